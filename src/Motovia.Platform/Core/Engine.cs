@@ -1,0 +1,67 @@
+using Motovia.Platform.Input;
+using Motovia.Platform.Storage;
+using Motovia.Platform.UI;
+
+namespace Motovia.Platform.Core;
+
+/// <summary>What an engine is made from: its store, settings, log and the scene builders.</summary>
+public sealed class EngineOptions
+{
+    public PrefStore? Prefs { get; init; }
+    public GameSettings? Settings { get; init; }
+    public Log? Log { get; init; }
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Unknown;
+    /// <summary>Open links in the browser (false for headless and scripted runs: links are only logged).</summary>
+    public bool OpenLinks { get; init; }
+    /// <summary>Finds the builder of a scene by name; null means the scene loads empty.</summary>
+    public Func<string, SceneBuilder?> Scenes { get; init; } = _ => null;
+    /// <summary>Let handler exceptions escape instead of logging them (tests).</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>
+/// One running game: clock, input, scenes, store, settings, log and application services. Scripts reach it through
+/// <see cref="Current"/>, which is per thread, so tests can run several games side by side on different threads.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? current;
+
+    public static Engine Current => current ?? throw new InvalidOperationException("no game is running on this thread");
+    public static Engine? CurrentOrNull => current;
+
+    public Log Log { get; }
+    public PrefStore Prefs { get; }
+    public GameSettings Settings { get; }
+    public AppServices App { get; }
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneLoader Scenes { get; }
+    public EventSystem UI { get; }
+    public GameLoop Loop { get; }
+    public bool RethrowExceptions { get; }
+
+    public Engine(EngineOptions options)
+    {
+        Log = options.Log ?? new Log();
+        Prefs = options.Prefs ?? new PrefStore();
+        Settings = options.Settings ?? GameSettings.Load(null, Log);
+        App = new AppServices(Log, Settings, options.OpenLinks, options.SystemLanguage);
+        RethrowExceptions = options.RethrowExceptions;
+        Scenes = new SceneLoader(this, options.Scenes);
+        UI = new EventSystem(this);
+        Loop = new GameLoop(this);
+        current = this;
+    }
+
+    /// <summary>Makes this engine the one scripts on this thread see.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void Dispose()
+    {
+        Scenes.ActiveScene?.Unload();
+        Prefs.Dispose();
+        Log.Flush();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Motovia.Platform.Storage;
+
+namespace Motovia.Platform.Core;
+
+/// <summary>
+/// The settings file, `settings.json`: what the player or the machine configures (links, ads, graphics,
+/// audio, key bindings), never the game's saved state, which lives in the preferences store.
+///
+/// The file is a JSON object of sections, each a JSON object. Values come with built-in defaults, so a
+/// missing file or key means the default. The whole tree is kept as read, so keys this build does not
+/// know are written back untouched, and the file is only written when a value actually changed.
+///
+/// Typed views over a section derive from <see cref="SettingsSection"/>; see <see cref="LinkSettings"/>.
+/// </summary>
+public sealed class GameSettings
+{
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    readonly JsonObject _root;
+    readonly Log _log;
+    readonly HashSet<string> _reportedSections = new(StringComparer.Ordinal);
+    bool _saveBlocked;
+
+    GameSettings(string? path, JsonObject root, Log log)
+    {
+        FilePath = path;
+        _root = root;
+        _log = log;
+        Links = new LinkSettings(this);
+    }
+
+    /// <summary>Defaults only, with no file behind them (tests, tools).</summary>
+    public GameSettings(Log log) : this(null, new JsonObject(), log)
+    {
+    }
+
+    /// <summary>The file this was loaded from and saves to; null when there is none.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when a value changed since loading or the last save.</summary>
+    public bool IsChanged { get; private set; }
+
+    /// <summary>The `links` section: the addresses the menu buttons open.</summary>
+    public LinkSettings Links { get; }
+
+    /// <summary>`$XDG_CONFIG_HOME/motovia/settings.json`, or `~/.config/motovia/settings.json`.</summary>
+    public static string DefaultPath() => SafeFile.XdgPath("XDG_CONFIG_HOME", ".config", "settings.json");
+
+    /// <summary>
+    /// Loads <paramref name="path"/> (the default path when null). A missing file gives the defaults and is
+    /// not created until something is saved. An unreadable or invalid file is logged, renamed aside to
+    /// `settings.json.corrupt-yyyyMMddTHHmmss`, and the defaults are used.
+    /// </summary>
+    public static GameSettings Load(string? path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        path = Path.GetFullPath(string.IsNullOrEmpty(path) ? DefaultPath() : path);
+        if (!File.Exists(path))
+            return new GameSettings(path, new JsonObject(), log);
+
+        string problem;
+        try
+        {
+            var bytes = SafeFile.ReadWithoutBom(path, out int offset);
+            var node = JsonNode.Parse(bytes.AsSpan(offset), null, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (node is JsonObject root)
+                return new GameSettings(path, root, log);
+            problem = "is not a JSON object";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "unreadable: " + ex.Message;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            problem = "is not valid JSON: " + ex.Message;
+        }
+
+        var settings = new GameSettings(path, new JsonObject(), log);
+        try
+        {
+            var aside = SafeFile.MoveAside(path, DateTime.UtcNow);
+            log.Error($"settings {path} {problem}; moved to {aside}, using defaults");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            settings._saveBlocked = true;
+            log.Error($"settings {path} {problem}; could not move it aside ({ex.Message}), using defaults and not saving");
+        }
+        return settings;
+    }
+
+    /// <summary>The section called <paramref name="name"/>, created empty if missing. A value of another
+    /// kind under that name is replaced by an empty section (with a warning).</summary>
+    public JsonObject Section(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_root.TryGetPropertyValue(name, out var node) && node is JsonObject section)
+            return section;
+        if (node is not null)
+            ReportNotASection(name);
+        section = new JsonObject();
+        _root[name] = section;
+        return section;
+    }
+
+    public string GetString(string section, string key, string fallback) =>
+        Find(section, key) is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
+
+    public double GetNumber(string section, string key, double fallback)
+    {
+        if (Find(section, key) is not JsonValue v || v.GetValueKind() != JsonValueKind.Number)
+            return fallback;
+        if (v.TryGetValue(out double d))
+            return d;
+        // a value set from an int or a decimal holds that type; its JSON text is the number
+        return double.Parse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    public bool GetBool(string section, string key, bool fallback) =>
+        Find(section, key) is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False ? v.GetValue<bool>() : fallback;
+
+    /// <summary>Sets a value (a JSON null for null). Counts as a change only if it differs from what the key
+    /// holds.</summary>
+    public void Set(string section, string key, JsonNode? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var s = Section(section);
+        if (s.TryGetPropertyValue(key, out var old) && JsonNode.DeepEquals(old, value))
+            return;
+        if (value?.Parent is not null)
+            value = value.DeepClone();
+        s[key] = value;
+        IsChanged = true;
+    }
+
+    /// <summary>Writes the file (atomically) if something changed. Failures are logged, never thrown.</summary>
+    public void Save()
+    {
+        if (!IsChanged || FilePath is null || _saveBlocked)
+            return;
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+                _root.WriteTo(w);
+            buffer.WriteByte((byte)'\n');
+            SafeFile.WriteAtomic(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            IsChanged = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // ArgumentException: a value JSON cannot hold (NaN) was set
+            _log.Error($"settings not saved: {FilePath}: {ex.Message}");
+        }
+    }
+
+    JsonNode? Find(string section, string key)
+    {
+        if (!_root.TryGetPropertyValue(section, out var node) || node is null)
+            return null;
+        if (node is not JsonObject s)
+        {
+            ReportNotASection(section);
+            return null;
+        }
+        return s.TryGetPropertyValue(key, out var value) ? value : null;
+    }
+
+    void ReportNotASection(string name)
+    {
+        if (_reportedSections.Add(name))
+            _log.Warning($"settings: \"{name}\" is not a section (a JSON object); using its defaults");
+    }
+}
+
+/// <summary>
+/// A typed view over one settings section. A new section is a subclass with a name, its defaults as
+/// constants, and one property per key:
+/// <code>
+/// public sealed class AudioSettings : SettingsSection
+/// {
+///     public const double DefaultVolume = 0.8;
+///     internal AudioSettings(GameSettings s) : base(s, "audio") { }
+///     public double Volume { get => Number("volume", DefaultVolume); set => Put("volume", value); }
+/// }
+/// </code>
+/// and a property on <see cref="GameSettings"/> that creates it, like <see cref="GameSettings.Links"/>.
+/// </summary>
+public abstract class SettingsSection
+{
+    protected SettingsSection(GameSettings settings, string name)
+    {
+        Settings = settings;
+        Name = name;
+    }
+
+    public GameSettings Settings { get; }
+
+    /// <summary>The section's key in the file.</summary>
+    public string Name { get; }
+
+    protected string Text(string key, string fallback) => Settings.GetString(Name, key, fallback);
+    protected double Number(string key, double fallback) => Settings.GetNumber(Name, key, fallback);
+    protected bool Flag(string key, bool fallback) => Settings.GetBool(Name, key, fallback);
+    protected void Put(string key, string value) => Settings.Set(Name, key, JsonValue.Create(value));
+    protected void Put(string key, double value)
+    {
+        if (!double.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"settings {Name}.{key}: JSON has no {value.ToString(CultureInfo.InvariantCulture)}");
+        Settings.Set(Name, key, JsonValue.Create(value));
+    }
+    protected void Put(string key, bool value) => Settings.Set(Name, key, JsonValue.Create(value));
+}
+
+/// <summary>The `links` section: where the photos, videos, website and more-games buttons lead.</summary>
+public sealed class LinkSettings : SettingsSection
+{
+    public const string DefaultInstagram = "https://motovia.example/photos";
+    public const string DefaultYouTube = "https://motovia.example/videos";
+    public const string DefaultWebsite = "https://motovia.example";
+    public const string DefaultAppStore = "https://motovia.example/games";
+
+    internal LinkSettings(GameSettings settings) : base(settings, "links")
+    {
+    }
+
+    public string Instagram { get => Text("instagram", DefaultInstagram); set => Put("instagram", value); }
+    public string YouTube { get => Text("youtube", DefaultYouTube); set => Put("youtube", value); }
+    public string Website { get => Text("website", DefaultWebsite); set => Put("website", value); }
+    public string AppStore { get => Text("appstore", DefaultAppStore); set => Put("appstore", value); }
+}

@@ -1,0 +1,135 @@
+using Motovia.Platform.Core;
+using Motovia.Platform.Rendering;
+
+namespace Motovia.Platform.UI;
+
+/// <summary>A screen-space canvas: the root of a UI tree, drawn after the 3D view in order of <see cref="SortingOrder"/>.</summary>
+public sealed class Canvas : Component
+{
+    public int SortingOrder;
+}
+
+/// <summary>Something drawn in the UI. With <see cref="RaycastTarget"/> it catches the pointer (and blocks what lies below).</summary>
+public abstract class Graphic : Component
+{
+    public Color Color = Color.White;
+    public bool RaycastTarget = true;
+}
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>A UI text. "\n" breaks lines. It does not catch the pointer unless asked to.</summary>
+public sealed class Label : Graphic
+{
+    public string Text = "";
+    public float FontSize = 32;
+    public TextAlign Alignment = TextAlign.Center;
+    public bool Wrap;
+    public bool Bold;
+
+    public Label() => RaycastTarget = false;
+}
+
+/// <summary>Receives pointer presses routed by the <see cref="EventSystem"/>.</summary>
+public interface IPointerHandler
+{
+    /// <summary>Whether the element takes presses now (an inactive or non-interactable element does not).</summary>
+    bool IsInteractable { get; }
+    void OnPointerDown(PointerEventData e) { }
+    void OnPointerUp(PointerEventData e) { }
+    void OnPointerClick(PointerEventData e) { }
+    void OnDrag(PointerEventData e) { }
+}
+
+public sealed class PointerEventData
+{
+    public System.Numerics.Vector2 Position;
+    public System.Numerics.Vector2 Delta;
+    public System.Numerics.Vector2 PressPosition;
+    public int TouchId;
+}
+
+/// <summary>A pressable element. Its press calls <see cref="OnClick"/> when it is interactable and active.</summary>
+public sealed class Button : Component, IPointerHandler
+{
+    public bool Interactable = true;
+    public UIEvent OnClick = new();
+
+    /// <summary>Held down by the pointer right now (for the pressed look).</summary>
+    public bool IsPressed { get; internal set; }
+
+    public bool IsInteractable => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Presses the button as a tap on it would. Returns false (and does nothing) when it cannot be pressed.</summary>
+    public bool Press()
+    {
+        if (!IsInteractable) return false;
+        Engine.CurrentOrNull?.UI.NotifyPressed(this);
+        OnClick.Invoke();
+        return true;
+    }
+
+    void IPointerHandler.OnPointerDown(PointerEventData e) => IsPressed = true;
+    void IPointerHandler.OnPointerUp(PointerEventData e) => IsPressed = false;
+    void IPointerHandler.OnPointerClick(PointerEventData e) => Press();
+}
+
+/// <summary>A one-line text entry. A tap focuses it; typed text goes to the focused field; Backspace deletes;
+/// Enter ends the edit. <see cref="CharacterLimit"/> 0 means no limit.</summary>
+public sealed class InputField : Component, IPointerHandler
+{
+    string text = "";
+    public int CharacterLimit;
+    public bool Interactable = true;
+    public Label? TextComponent;
+    public Label? Placeholder;
+    public UIEvent<string> OnValueChanged = new();
+    public UIEvent<string> OnEndEdit = new();
+
+    public bool IsFocused { get; internal set; }
+    public bool IsInteractable => Interactable && IsActiveAndEnabled;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            var v = value ?? "";
+            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            if (v == text) return;
+            text = v;
+            Sync();
+            OnValueChanged.Invoke(text);
+        }
+    }
+
+    protected override void OnEnable() => Sync();
+
+    internal void Sync()
+    {
+        if (TextComponent != null) TextComponent.Text = text;
+        if (Placeholder != null) Placeholder.GameObject.SetActive(text.Length == 0 && !IsFocused);
+    }
+
+    /// <summary>Types characters as the keyboard would (control characters other than backspace are ignored).</summary>
+    public void Type(string typed)
+    {
+        var sb = new System.Text.StringBuilder(text);
+        foreach (var ch in typed)
+        {
+            if (ch == '\b')
+            {
+                if (sb.Length > 0) sb.Length--;
+                continue;
+            }
+            if (char.IsControl(ch)) continue;
+            if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
+            sb.Append(ch);
+        }
+        Text = sb.ToString();
+    }
+
+    public void Focus() => Engine.CurrentOrNull?.UI.Focus(this);
+
+    void IPointerHandler.OnPointerClick(PointerEventData e) => Focus();
+}
