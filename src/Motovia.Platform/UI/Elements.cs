@@ -133,3 +133,16 @@ public sealed class InputField : Component, IPointerHandler
 
     void IPointerHandler.OnPointerClick(PointerEventData e) => Focus();
 }
+
+/// <summary>A filled rectangle: a panel, a button face or an icon. Catches the pointer by default.</summary>
+public sealed class Image : Graphic
+{
+    public float CornerRadius;
+    public Color OutlineColor = Color.Clear;
+    public float OutlineWidth;
+    /// <summary>Name of a procedural icon drawn inside the rectangle ("padlock", "coin", "wheel", ...), or null.</summary>
+    public string? Icon;
+    public Color IconColor = Color.White;
+    /// <summary>How much of the rectangle is filled, left to right (progress bars).</summary>
+    public float FillAmount = 1f;
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Motovia.Platform.Core;
+
+namespace Motovia.Desktop;
+
+/// <summary>A bad command line: the message is printed as one line and the program exits 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>The options of the <c>motovia</c> command.</summary>
+public sealed class LaunchOptions
+{
+    public string Scene = "Garage";
+    public string? PrefsPath;
+    public SystemLanguage? SystemLanguage;
+    public string? ConfigPath;
+    public bool Verbose;
+    public bool Headless;
+    public float FrameDt = 1f / 60f;
+    public int? Frames;
+    public double? Seconds;
+    public string? ScriptPath;
+    public string? ScreenshotPath;
+    public int Width = 1280, Height = 720;
+    public bool Bench;
+    public bool Help;
+
+    public const string Usage =
+        "usage: motovia [--scene NAME] [--prefs PATH] [--system-language NAME] [--config PATH] [--verbose] [--headless] " +
+        "[--frame-dt SECONDS] [--frames N] [--seconds S] [--script FILE] [--screenshot PATH] [--size WxH] [--bench]";
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Value();
+                    if (!SceneCatalog.Contains(o.Scene)) throw new UsageException($"unknown scene '{o.Scene}' (scenes: Garage, park1..park18, parkur1..parkur18, drift1..drift18, driftfree1, driftfree2, race, free, free2, police)");
+                    break;
+                case "--prefs": o.PrefsPath = Value(); break;
+                case "--system-language": o.SystemLanguage = SystemLanguages.Parse(Value()); break;
+                case "--config": o.ConfigPath = Value(); break;
+                case "--verbose": o.Verbose = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--frame-dt":
+                    o.FrameDt = (float)PositiveNumber(a, Value());
+                    if (o.FrameDt > 1f) throw new UsageException($"--frame-dt must be at most 1 second, not {o.FrameDt.ToString(CultureInfo.InvariantCulture)}");
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        throw new UsageException($"--frames needs a positive whole number, not '{f}'");
+                    o.Frames = n;
+                    break;
+                case "--seconds": o.Seconds = PositiveNumber(a, Value()); break;
+                case "--script":
+                    o.ScriptPath = Value();
+                    if (!File.Exists(o.ScriptPath)) throw new UsageException($"script file not found: {o.ScriptPath}");
+                    break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--size":
+                    var s = Value();
+                    var parts = s.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.Width) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.Height) ||
+                        o.Width < 320 || o.Height < 180 || o.Width > 16384 || o.Height > 16384)
+                        throw new UsageException($"--size needs WIDTHxHEIGHT between 320x180 and 16384x16384, not '{s}'");
+                    break;
+                case "--bench": o.Bench = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    static double PositiveNumber(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || double.IsInfinity(v))
+            throw new UsageException($"{option} needs a positive number, not '{text}'");
+        return v;
+    }
+}
