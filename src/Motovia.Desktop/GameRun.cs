@@ -115,5 +115,10 @@ public sealed class GameRun : IDisposable
         return ExitCode ?? ExitCodes.Ok;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.MakeCurrent();
+        Engine.Dispose();
+        Engine.Log.Dispose();
+    }
 }

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Motovia.Bench.CoreBenchmarks).Assembly).Run(args);
