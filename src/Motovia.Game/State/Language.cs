@@ -1,0 +1,102 @@
+using Motovia.Platform.Core;
+using Motovia.Platform.UI;
+
+namespace Motovia.Game.State;
+
+/// <summary>
+/// The garage's language: on the very first start it picks a language from the device, afterwards it applies the
+/// stored one; twelve buttons switch it. Only the 23 labels below are translated.
+/// </summary>
+public sealed class Language : Behaviour
+{
+    public Label girlfriend = null!, girlfrienddelete = null!, policmod = null!, policmoddelete = null!, garage = null!,
+        comment = null!, watch = null!, start = null!, parkmode = null!, driftmode = null!, parkurmode = null!,
+        racemode = null!, openworldmode = null!, policemode = null!, parklevels = null!, driftlevels = null!,
+        parkurlevels = null!, warning = null!, nomoney = null!, yes = null!, no = null!, day = null!, night = null!;
+
+    protected override void Awake()
+    {
+        int started = Prefs.GetInt(PrefKeys.languagestart);
+        if (started == 1)
+        {
+            dilsec();
+            return;
+        }
+        if (started != 0) return;
+        Prefs.SetInt(PrefKeys.languagestart, 1);
+        var (code, line) = Engine.Current.App.SystemLanguage switch
+        {
+            SystemLanguage.English => ("en", "This system is in ingilizce &&&&&&&&& amerikanyaca."),
+            SystemLanguage.Unknown => ("en", null),
+            SystemLanguage.Turkish => ("tr", "This system is in turkce."),
+            SystemLanguage.Indonesian => ("id", "This system is in Endonezce."),
+            SystemLanguage.French => ("fr", "This system is in fransızca."),
+            SystemLanguage.Spanish => ("es", "This system is in ispanyolca."),
+            SystemLanguage.Russian => ("ru", "This system is in rusca."),
+            SystemLanguage.German => ("de", "This system is in almanca."),
+            SystemLanguage.Portuguese => ("pt", "This system is in portekizce &&&&&&&&&&&& brezilyanca."),
+            SystemLanguage.Chinese => ("cn", "This system is in cince."),
+            SystemLanguage.Japanese => ("ja", "This system is in japonca."),
+            SystemLanguage.Korean => ("kr", "This system is in korece."),
+            SystemLanguage.Italian => ("it", "This system is in italyanca."),
+            _ => ((string?)null, (string?)null),
+        };
+        if (code != null)
+        {
+            if (line != null) Log.Debug(line);
+            Prefs.SetString(PrefKeys.language, code);
+        }
+        dilsec();
+    }
+
+    /// <summary>Shows the stored language's texts; an unknown or empty code changes nothing.</summary>
+    public void dilsec()
+    {
+        var code = Prefs.GetString(PrefKeys.language);
+        if (!LanguageTexts.IsCode(code)) return;
+        string T(string field) => LanguageTexts.Get(code, field)!;
+        girlfriend.Text = T("girlfriend");
+        girlfrienddelete.Text = girlfriend.Text;
+        policmod.Text = T("policmod");
+        policmoddelete.Text = policmod.Text;
+        garage.Text = T("garage");
+        comment.Text = T("comment");
+        watch.Text = T("watch");
+        start.Text = T("start");
+        parkmode.Text = T("parkmode");
+        driftmode.Text = T("driftmode");
+        parkurmode.Text = T("parkurmode");
+        racemode.Text = T("racemode");
+        openworldmode.Text = T("openworldmode");
+        policemode.Text = policmod.Text;
+        parklevels.Text = T("parklevels");
+        driftlevels.Text = T("driftlevels");
+        parkurlevels.Text = T("parkurlevels");
+        warning.Text = T("warning");
+        nomoney.Text = T("nomoney");
+        yes.Text = T("yes");
+        no.Text = T("no");
+        day.Text = T("day");
+        night.Text = T("night");
+    }
+
+    public void ingilizce() => Choose("en", "This system is in ingilizce &&&&&&&&& amerikanyaca.");
+    public void turkce() => Choose("tr", "This system is in turkce.");
+    public void endonezce() => Choose("id", "This system is in Endonezce.");
+    public void fransizca() => Choose("fr", "This system is in fransızca.");
+    public void ispanyolca() => Choose("es", "This system is in ispanyolca.");
+    public void rusca() => Choose("ru", "This system is in rusca.");
+    public void almanca() => Choose("de", "This system is in almanca.");
+    public void portekizce() => Choose("pt", "This system is in portekizce &&&&&&&&&&&& brezilyanca.");
+    public void cince() => Choose("cn", "This system is in cince.");
+    public void japonca() => Choose("ja", "This system is in japonca.");
+    public void korece() => Choose("kr", "This system is in korece.");
+    public void italyanca() => Choose("it", "This system is in italyanca.");
+
+    void Choose(string code, string line)
+    {
+        Log.Debug(line);
+        Prefs.SetString(PrefKeys.language, code);
+        dilsec();
+    }
+}
