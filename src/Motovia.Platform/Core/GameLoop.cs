@@ -10,7 +10,7 @@ public struct FrameTimings
 }
 
 /// <summary>
-/// Runs one frame, always in this order: read input (and UI events) -> physics steps at a fixed 0.02 s (each: pending
+/// Runs one frame, always in this order: read input -> queued ad callbacks -> UI events -> physics steps at a fixed 0.02 s (each: pending
 /// starts, per-step handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
 /// pending scene load -> save the store if it changed. Drawing is done by the host after <see cref="Frame"/>.
@@ -38,6 +38,7 @@ public sealed class GameLoop
 
         engine.Input.BeginFrame();
         InputRead?.Invoke();
+        Motovia.Platform.Ads.AdDispatch.Drain(engine);
         var scene = engine.Scenes.ActiveScene;
         if (scene != null) engine.UI.Process(scene);
 
