@@ -8,6 +8,7 @@ public static class SceneBuilders
     static readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal)
     {
         ["Garage"] = Scenes.GarageScene.Build,
+        ["driftfree1"] = Scenes.DriftFree1Scene.Build,
     };
 
     /// <summary>The builder for a scene name, or an empty scene for a listed scene that has no content yet.</summary>

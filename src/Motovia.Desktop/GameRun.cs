@@ -35,7 +35,7 @@ public sealed class GameRun : IDisposable
 
     /// <summary>Builds the engine. Throws <see cref="UsageException"/> for a bad script and
     /// <see cref="PrefStoreLockedException"/> when another game holds the store.</summary>
-    public static GameRun Create(LaunchOptions o, TextWriter stderr)
+    public static GameRun Create(LaunchOptions o, TextWriter stderr, Func<string, SceneBuilder?>? scenes = null)
     {
         List<ScriptCommand>? commands = null;
         if (o.ScriptPath != null)
@@ -57,7 +57,7 @@ public sealed class GameRun : IDisposable
             Log = log,
             SystemLanguage = language,
             OpenLinks = !o.Headless && commands == null,
-            Scenes = SceneBuilders.For,
+            Scenes = scenes ?? SceneBuilders.For,
         });
         var script = commands != null ? new ScriptRunner(engine, commands) : null;
         var run = new GameRun(engine, o, script);

@@ -1,5 +1,6 @@
 using Motovia.Desktop;
 using Motovia.Desktop.Window;
+using Motovia.Platform.Core;
 using Motovia.Platform.Storage;
 
 return Cli.Run(args, Console.Out, Console.Error);
@@ -11,7 +12,8 @@ namespace Motovia.Desktop
     {
         public const string NoDisplayMessage = "no display: set DISPLAY or use --headless";
 
-        public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+        /// <param name="scenes">Scene builders to use instead of the game's (the stress scene of the benchmark).</param>
+        public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string, SceneBuilder?>? scenes = null)
         {
             LaunchOptions options;
             try { options = LaunchOptions.Parse(args); }
@@ -32,7 +34,7 @@ namespace Motovia.Desktop
             }
 
             GameRun run;
-            try { run = GameRun.Create(options, stderr); }
+            try { run = GameRun.Create(options, stderr, scenes); }
             catch (UsageException e)
             {
                 stderr.WriteLine($"motovia: {e.Message}");

@@ -1,14 +1,128 @@
+using System.Diagnostics;
+using System.Numerics;
+using Motovia.Game.State;
+using Motovia.Platform.Audio;
+using Motovia.Platform.Rendering;
+using Motovia.Platform.Rendering.Text;
+using Motovia.Platform.UI;
+using Raylib_cs;
+
 namespace Motovia.Desktop.Window;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>
+/// Runs the game in a window: opens it (1280x720 by default, resizable, F11 for full screen, 60 frames a second or as
+/// fast as possible for a benchmark), drives the game loop and draws each frame — the 3D view at the quality's render
+/// scale stretched over the window, then the UI at full resolution. Without a usable display it returns the
+/// no-display exit code before Raylib can crash.
+/// </summary>
 public static class WindowHost
 {
     /// <summary>Returns an exit code when the window cannot open (no display), else runs until the run stops.</summary>
     public static int? Run(GameRun run)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var engine = run.Engine;
+        var log = engine.Log;
+        if (DisplayProbe.Check(Environment.GetEnvironmentVariable("DISPLAY")) is { } why)
+        {
+            log.Debug("window: " + why);
             return ExitCodes.NoDisplay;
-        HeadlessHost.Run(run);
+        }
+        var fontDir = FontSet.FindDirectory();
+        if (fontDir == null)
+        {
+            log.Error("window: the fonts folder assets/fonts was not found next to the program");
+            return ExitCodes.Failure;
+        }
+        RaylibLog.Attach(log);
+        var graphics = engine.Settings.Graphics;
+        var flags = ConfigFlags.ResizableWindow;
+        if (graphics.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(run.Options.Width, run.Options.Height, "Motovia");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Debug("window: " + (RaylibLog.LastFailure ?? "the window did not open"));
+            return ExitCodes.NoDisplay;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(run.Options.Bench ? 0 : 60);
+        Rlgl.SetClipPlanes(0.1, 1000);
+
+        var gpu = new GpuResources(log);
+        var scene = engine.Scenes.ActiveScene;
+        var sceneTexts = scene == null ? Enumerable.Empty<string>() :
+            scene.AllObjects().SelectMany(o => o.Components).OfType<Label>().Select(l => l.Text);
+        var text = TextDrawer.Load(fontDir, LanguageTexts.AllTexts().Concat(sceneTexts).ToList(), log);
+        var view = new SceneRenderer(gpu, text);
+        var ui = new UiRenderer(text, gpu);
+        var shots = new Screenshots(log);
+        var audio = AudioDevice.Open(log);
+        audio.Preload(Synth.MakeAll());
+        engine.Audio.Backend = audio;
+        var input = new WindowInput();
+        engine.Input.AddSource(input);
+        if (run.Script != null) run.Script.Screenshot = shots.Request;
+
+        try
+        {
+            bool first = true;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    run.RequestStop();
+                    break;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                FitUi();
+                float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                first = false;
+                bool more = run.Frame(dt, () => Draw(engine, view, ui, shots, graphics.RenderScale));
+                audio.Pump();
+                if (!more) break;
+            }
+            if (run.Options.ScreenshotPath is { } path)
+            {
+                // the last frame again, this time kept as a picture
+                if (shots.Request(path) is { } err) log.Error(err);
+                Draw(engine, view, ui, shots, graphics.RenderScale);
+            }
+        }
+        finally
+        {
+            engine.Input.RemoveSource(input);
+            engine.Audio.Backend = NullAudioBackend.Instance;
+            audio.Dispose();
+            view.Dispose();
+            text.Dispose();
+            gpu.Dispose();
+            Raylib.CloseWindow();
+        }
         return null;
+    }
+
+    /// <summary>Widens or heightens the UI screen to the window's aspect; the shorter side stays at the reference.</summary>
+    static void FitUi()
+    {
+        float w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        float aspect = w / h;
+        UiLayout.ScreenSize = aspect >= 16f / 9f ? new Vector2(1080 * aspect, 1080) : new Vector2(1920, 1920 / aspect);
+    }
+
+    static (double, int, int) Draw(Motovia.Platform.Core.Engine engine, SceneRenderer view, UiRenderer ui, Screenshots shots, float renderScale)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        int rw = Math.Max(16, (int)(w * renderScale)), rh = Math.Max(16, (int)(h * renderScale));
+        view.Draw(engine, rw, rh);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var src = new Rectangle(0, 0, view.Output.Width, -view.Output.Height);
+        Raylib.DrawTexturePro(view.Output, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        ui.Draw(engine, w);
+        Rlgl.DrawRenderBatchActive();
+        shots.Capture();
+        Raylib.EndDrawing();
+        return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, view.DrawCalls + ui.DrawCalls + 1, view.Triangles);
     }
 }

@@ -1,3 +1,4 @@
+using Motovia.Platform.Audio;
 using Motovia.Platform.Input;
 using Motovia.Platform.Storage;
 using Motovia.Platform.UI;
@@ -17,6 +18,8 @@ public sealed class EngineOptions
     public Func<string, SceneBuilder?> Scenes { get; init; } = _ => null;
     /// <summary>Let handler exceptions escape instead of logging them (tests).</summary>
     public bool RethrowExceptions { get; init; }
+    /// <summary>Where sound goes; null is silence (the window sets its device later through <see cref="Engine.Audio"/>).</summary>
+    public IAudioBackend? Audio { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,8 @@ public sealed class Engine : IDisposable
     public InputState Input { get; } = new();
     public SceneLoader Scenes { get; }
     public EventSystem UI { get; }
+    /// <summary>The sound output: its backend and the volumes of the settings file.</summary>
+    public AudioOutput Audio { get; }
     public GameLoop Loop { get; }
     public bool RethrowExceptions { get; }
 
@@ -50,6 +55,7 @@ public sealed class Engine : IDisposable
         RethrowExceptions = options.RethrowExceptions;
         Scenes = new SceneLoader(this, options.Scenes);
         UI = new EventSystem(this);
+        Audio = new AudioOutput(options.Audio, Settings);
         Loop = new GameLoop(this);
         current = this;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Motovia.Platform.Input;
 using Motovia.Platform.Storage;
 
 namespace Motovia.Platform.Core;
@@ -35,6 +36,9 @@ public sealed class GameSettings
         _root = root;
         _log = log;
         Links = new LinkSettings(this);
+        Graphics = new GraphicsSettings(this);
+        Audio = new AudioSettings(this);
+        Bindings = new BindingSettings(this);
     }
 
     /// <summary>Defaults only, with no file behind them (tests, tools).</summary>
@@ -50,6 +54,15 @@ public sealed class GameSettings
 
     /// <summary>The `links` section: the addresses the menu buttons open.</summary>
     public LinkSettings Links { get; }
+
+    /// <summary>The `graphics` section: render scale, shadows, MSAA, draw distance.</summary>
+    public GraphicsSettings Graphics { get; }
+
+    /// <summary>The `audio` section: master and music volume.</summary>
+    public AudioSettings Audio { get; }
+
+    /// <summary>The `bindings` section: keys and gamepad buttons of the game's actions.</summary>
+    public BindingSettings Bindings { get; }
 
     /// <summary>`$XDG_CONFIG_HOME/motovia/settings.json`, or `~/.config/motovia/settings.json`.</summary>
     public static string DefaultPath() => SafeFile.XdgPath("XDG_CONFIG_HOME", ".config", "settings.json");

@@ -49,11 +49,37 @@ public sealed class PointerEventData
     public int TouchId;
 }
 
-/// <summary>A pressable element. Its press calls <see cref="OnClick"/> when it is interactable and active.</summary>
+/// <summary>Tints of a pressable element's face by state, multiplied into the face's own colour.</summary>
+public record struct StateColors(Color Normal, Color Highlighted, Color Pressed, Color Disabled)
+{
+    /// <summary>White, a little brighter under the pointer, darker while held, grey and faded when disabled.</summary>
+    public static readonly StateColors Default = new(Color.White, new Color(1.12f, 1.12f, 1.12f), new Color(0.78f, 0.78f, 0.78f), new Color(0.55f, 0.55f, 0.58f, 0.6f));
+}
+
+/// <summary>A pressable element. Its press calls <see cref="OnClick"/> when it is interactable and active. Its face
+/// (<see cref="TargetGraphic"/>, by default the <see cref="Image"/> on its object) is tinted by <see cref="Colors"/>
+/// for the normal, hover, pressed and disabled looks and shrinks slightly while held.</summary>
 public sealed class Button : Component, IPointerHandler
 {
     public bool Interactable = true;
     public UIEvent OnClick = new();
+    public StateColors Colors = StateColors.Default;
+    /// <summary>The graphic tinted by state; null means the Image on the button's own object.</summary>
+    public Graphic? TargetGraphic;
+    /// <summary>Scale of the face while held (1 for none).</summary>
+    public float PressedScale = 0.95f;
+
+    /// <summary>The tint for the button's current state.</summary>
+    public Color CurrentTint
+    {
+        get
+        {
+            if (!IsInteractable) return Colors.Disabled;
+            if (IsPressed) return Colors.Pressed;
+            var ui = Engine.CurrentOrNull?.UI;
+            return ui != null && ReferenceEquals(ui.Hovered, this) ? Colors.Highlighted : Colors.Normal;
+        }
+    }
 
     /// <summary>Held down by the pointer right now (for the pressed look).</summary>
     public bool IsPressed { get; internal set; }
@@ -88,6 +114,17 @@ public sealed class InputField : Component, IPointerHandler
 
     public bool IsFocused { get; internal set; }
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
+    /// <summary>Colour of the caret drawn after the text while the field has the focus.</summary>
+    public Color CaretColor = new(1f, 0.62f, 0.2f);
+    /// <summary>Caret blinks per second (0 for a steady caret).</summary>
+    public float CaretBlinkRate = 1.6f;
+
+    /// <summary>Game time at which the field last got the focus or changed (the caret shows right after typing).</summary>
+    public double CaretEpoch { get; private set; }
+
+    /// <summary>Whether the caret is visible at a time.</summary>
+    public bool CaretVisible(double time) =>
+        IsFocused && (CaretBlinkRate <= 0 || ((time - CaretEpoch) * CaretBlinkRate * 2) % 2 < 1);
 
     public string Text
     {
@@ -98,6 +135,7 @@ public sealed class InputField : Component, IPointerHandler
             if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
             if (v == text) return;
             text = v;
+            CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? 0;
             Sync();
             OnValueChanged.Invoke(text);
         }
@@ -107,6 +145,7 @@ public sealed class InputField : Component, IPointerHandler
 
     internal void Sync()
     {
+        if (IsFocused) CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? CaretEpoch;
         if (TextComponent != null) TextComponent.Text = text;
         if (Placeholder != null) Placeholder.GameObject.SetActive(text.Length == 0 && !IsFocused);
     }
@@ -145,4 +184,6 @@ public sealed class Image : Graphic
     public Color IconColor = Color.White;
     /// <summary>How much of the rectangle is filled, left to right (progress bars).</summary>
     public float FillAmount = 1f;
+    /// <summary>A picture stretched over the rectangle (a minimap, a preview), tinted by the colour; null for none.</summary>
+    public Texture? Texture;
 }

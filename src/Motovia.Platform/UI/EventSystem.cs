@@ -20,6 +20,16 @@ public sealed class EventSystem
 
     public InputField? Focused { get; private set; }
 
+    /// <summary>How far (reference units) a press on a non-dragging element may move before a scroll view above it
+    /// takes the drag over.</summary>
+    public const float DragThreshold = 12f;
+
+    /// <summary>The interactable element under the pointer (for the hover look), or null.</summary>
+    public IPointerHandler? Hovered { get; private set; }
+
+    /// <summary>The element holding the current press, or null.</summary>
+    public IPointerHandler? Pressed => pressed;
+
     /// <summary>The element most recently pressed (by pointer or script), for the pressed look.</summary>
     public Component? LastPressed { get; private set; }
     public double LastPressedTime { get; private set; } = double.NegativeInfinity;
@@ -69,6 +79,13 @@ public sealed class EventSystem
         }
         else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero)
         {
+            if (pressed is not IDragHandler && Vector2.Distance(input.PointerPosition, data.PressPosition) > DragThreshold &&
+                pressed is Component held && DragTakerAbove(held) is { } taker)
+            {
+                pressed.OnPointerUp(data);
+                pressed = taker;
+                taker.OnPointerDown(data);
+            }
             pressed.OnDrag(data);
         }
         if (input.PointerReleased && pressed != null)
@@ -83,12 +100,23 @@ public sealed class EventSystem
             }
         }
 
+        var over = HitTest(input.PointerPosition).Handler;
+        Hovered = over is { IsInteractable: true } ? over : null;
+
         if (Focused != null)
         {
             if (input.TypedText.Length > 0) Focused.Type(input.TypedText);
             if (input.GetKeyDown(Key.Backspace)) Focused.Type("\b");
             if (input.GetKeyDown(Key.Enter)) Focus(null);
         }
+    }
+
+    static IDragHandler? DragTakerAbove(Component c)
+    {
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+            foreach (var comp in t.GameObject.Components)
+                if (comp is IDragHandler { TakesOverChildDrags: true, IsInteractable: true } d && comp.Enabled) return d;
+        return null;
     }
 
     /// <summary>The topmost element under a point and the handler that would take a press there.</summary>
@@ -118,6 +146,7 @@ public sealed class EventSystem
     static void Walk(SceneObject o, Vector2 point, ref Component? top)
     {
         if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<CanvasGroup>() is { Enabled: true } g && (!g.BlocksRaycasts || !g.Interactable)) return;
         var rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
@@ -127,7 +156,9 @@ public sealed class EventSystem
                 if (!c.Enabled || c.IsDestroyed) continue;
                 if (c is Graphic { RaycastTarget: true } || c is IPointerHandler) { catcher = c; break; }
             }
-            if (catcher != null && rt.ScreenRect.Contains(point)) top = catcher;
+            bool inside = rt.ScreenRect.Contains(point);
+            if (catcher != null && inside) top = catcher;
+            if (!inside && o.GetComponent<Mask>() is { Enabled: true }) return;
         }
         foreach (var child in o.Transform.Children) Walk(child.GameObject, point, ref top);
     }

@@ -117,6 +117,23 @@ public static class UiLayout
         return new Frame(rect, scale, offset);
     }
 
+    /// <summary>Lays an element out inside a parent given as its layout rectangle and its frame's scale and offset (a
+    /// top-down walk, as the UI drawing does); returns the element's frame and its own layout rectangle, which its
+    /// children lay out in. Same result as <see cref="Resolve"/>.</summary>
+    public static (Frame Frame, UiRect Layout) Place(RectTransform rt, UiRect parentLayout, Vector2 parentScale, Vector2 parentOffset)
+    {
+        var local = rt.LocalRect(parentLayout);
+        var s = rt.Transform.LocalScale;
+        var own = new Vector2(s.X, s.Y);
+        var pivotLocal = new Vector2(local.X + rt.Pivot.X * local.Width, local.Y + rt.Pivot.Y * local.Height);
+        var scale = parentScale * own;
+        var offset = parentOffset + parentScale * (pivotLocal - own * pivotLocal);
+        var tl = offset + scale * new Vector2(local.X, local.Y);
+        var br = offset + scale * new Vector2(local.Right, local.Bottom);
+        var rect = new UiRect(MathF.Min(tl.X, br.X), MathF.Min(tl.Y, br.Y), MathF.Abs(br.X - tl.X), MathF.Abs(br.Y - tl.Y));
+        return (new Frame(rect, scale, offset), local);
+    }
+
     /// <summary>The unscaled layout rectangle of an element's parent chain (what its children lay out in).</summary>
     static UiRect ParentLayout(RectTransform rt)
     {

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Motovia.Platform.Core;
+using Motovia.Platform.UI;
+using Raylib_cs;
+using PColor = Motovia.Platform.Rendering.Color;
+using PImage = Motovia.Platform.UI.Image;
+
+namespace Motovia.Desktop.Window;
+
+/// <summary>
+/// Draws the UI canvases over the 3D view at the window's full resolution: images (rounded, outlined, filled in part,
+/// textured, with icons), texts and input carets, in tree order, with the state looks of buttons (hover, pressed
+/// shrink, disabled), group fades and clipping by masks. Layout is the same top-down walk the hit-testing resolves.
+/// </summary>
+sealed class UiRenderer
+{
+    readonly TextDrawer text;
+    readonly GpuResources gpu;
+    readonly Dictionary<Graphic, Button> tinted = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Label, InputField> carets = new(ReferenceEqualityComparer.Instance);
+    readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    float px;
+    double time;
+
+    public int DrawCalls { get; private set; }
+
+    public UiRenderer(TextDrawer text, GpuResources gpu)
+    {
+        this.text = text;
+        this.gpu = gpu;
+    }
+
+    /// <summary>Draws every live canvas of the active scene onto a window of <paramref name="width"/> pixels.</summary>
+    public void Draw(Engine engine, int width)
+    {
+        DrawCalls = 0;
+        var scene = engine.Scenes.ActiveScene;
+        if (scene == null) return;
+        px = width / UiLayout.ScreenSize.X;
+        time = engine.Clock.Time;
+        tinted.Clear();
+        carets.Clear();
+        var screen = new UiRect(0, 0, UiLayout.ScreenSize.X, UiLayout.ScreenSize.Y);
+        // shapes are filled whichever way their corners turn
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in EventSystem.Canvases(scene))
+            Walk(canvas.GameObject, screen, Vector2.One, Vector2.Zero, 1f, isCanvasRoot: true);
+        while (clips.Count > 0) Pop();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void Walk(SceneObject o, UiRect parentLayout, Vector2 pScale, Vector2 pOffset, float alpha, bool isCanvasRoot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0, 1);
+        if (alpha <= 0.001f) return;
+        var rt = o.GetComponent<RectTransform>();
+        UiRect layout = parentLayout;
+        Vector2 scale = pScale, offset = pOffset;
+        bool clipped = false;
+        if (rt != null)
+        {
+            var (frame, local) = UiLayout.Place(rt, parentLayout, pScale, pOffset);
+            layout = local;
+            scale = frame.Scale;
+            offset = frame.Offset;
+            var rect = frame.Rect;
+            foreach (var c in o.Components)
+            {
+                if (c is Button b && b.Enabled)
+                {
+                    var target = b.TargetGraphic ?? o.GetComponent<PImage>();
+                    if (target != null) tinted[target] = b;
+                    if (b.IsPressed && b.IsInteractable && b.PressedScale != 1)
+                    {
+                        var centre = new Vector2(local.X + local.Width / 2, local.Y + local.Height / 2);
+                        var k = b.PressedScale;
+                        offset += scale * centre * (1 - k);
+                        scale *= k;
+                        var tl = offset + scale * new Vector2(local.X, local.Y);
+                        rect = new UiRect(tl.X, tl.Y, local.Width * MathF.Abs(scale.X), local.Height * MathF.Abs(scale.Y));
+                    }
+                }
+                else if (c is InputField f && f.TextComponent != null) carets[f.TextComponent] = f;
+            }
+            if (rect.Width > 0.01f && rect.Height > 0.01f)
+                foreach (var c in o.Components)
+                {
+                    if (!c.Enabled || c.IsDestroyed) continue;
+                    if (c is PImage img) DrawImage(img, rect, alpha);
+                    else if (c is Label label) DrawLabel(label, rect, scale, alpha);
+                }
+            if (o.GetComponent<Mask>() is { Enabled: true })
+            {
+                Push(rect);
+                clipped = true;
+            }
+        }
+        else if (!isCanvasRoot)
+        {
+            layout = new UiRect(0, 0, UiLayout.ScreenSize.X, UiLayout.ScreenSize.Y);
+            scale = Vector2.One;
+            offset = Vector2.Zero;
+        }
+        foreach (var child in o.Transform.Children) Walk(child.GameObject, layout, scale, offset, alpha, false);
+        if (clipped) Pop();
+    }
+
+    void Push(UiRect r)
+    {
+        var box = ((int)MathF.Floor(r.X * px), (int)MathF.Floor(r.Y * px), (int)MathF.Ceiling(r.Width * px), (int)MathF.Ceiling(r.Height * px));
+        if (clips.Count > 0)
+        {
+            var (x, y, w, h) = clips.Peek();
+            int x0 = Math.Max(x, box.Item1), y0 = Math.Max(y, box.Item2);
+            int x1 = Math.Min(x + w, box.Item1 + box.Item3), y1 = Math.Min(y + h, box.Item2 + box.Item4);
+            box = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        clips.Push(box);
+        Raylib.BeginScissorMode(box.Item1, box.Item2, box.Item3, box.Item4);
+    }
+
+    void Pop()
+    {
+        clips.Pop();
+        if (clips.Count == 0) Raylib.EndScissorMode();
+        else
+        {
+            var (x, y, w, h) = clips.Peek();
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+    }
+
+    Rectangle Px(UiRect r) => new(r.X * px, r.Y * px, r.Width * px, r.Height * px);
+
+    static PColor Fade(PColor c, float alpha) => c with { A = c.A * alpha };
+
+    void DrawImage(PImage img, UiRect rect, float alpha)
+    {
+        var color = img.Color;
+        if (tinted.TryGetValue(img, out var button))
+        {
+            var t = button.CurrentTint;
+            color = new PColor(Math.Min(1, color.R * t.R), Math.Min(1, color.G * t.G), Math.Min(1, color.B * t.B), color.A * t.A);
+        }
+        color = Fade(color, alpha);
+        var r = Px(rect);
+        float fill = Math.Clamp(img.FillAmount, 0, 1);
+        float radius = Math.Min(img.CornerRadius * px, Math.Min(r.Width, r.Height) / 2);
+        if (color.A > 0.001f && fill > 0)
+        {
+            var fr = r with { Width = r.Width * fill };
+            if (img.Texture != null)
+            {
+                var tex = gpu.Get(img.Texture);
+                var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+                Raylib.DrawTexturePro(tex, src, fr, Vector2.Zero, 0, GpuResources.ToRaylib(color));
+            }
+            else if (radius > 0.5f)
+                Raylib.DrawRectangleRounded(fr, Roundness(fr, radius), Segments(radius), GpuResources.ToRaylib(color));
+            else Raylib.DrawRectangleRec(fr, GpuResources.ToRaylib(color));
+            DrawCalls++;
+        }
+        if (img.OutlineWidth > 0 && img.OutlineColor.A > 0)
+        {
+            var oc = GpuResources.ToRaylib(Fade(img.OutlineColor, alpha));
+            float w = MathF.Max(1, img.OutlineWidth * px);
+            if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(radius), w, oc);
+            else Raylib.DrawRectangleLinesEx(r, w, oc);
+            DrawCalls++;
+        }
+        if (!string.IsNullOrEmpty(img.Icon))
+        {
+            UiIcons.Draw(img.Icon!, r, GpuResources.ToRaylib(Fade(img.IconColor, alpha)));
+            DrawCalls++;
+        }
+    }
+
+    static float Roundness(Rectangle r, float radius) => Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
+    static int Segments(float radius) => Math.Clamp((int)(radius / 3), 3, 10);
+
+    void DrawLabel(Label label, UiRect rect, Vector2 scale, float alpha)
+    {
+        bool caret = carets.TryGetValue(label, out var field) && field.CaretVisible(time);
+        if (label.Text.Length == 0 && !caret) return;
+        float size = label.FontSize * MathF.Abs(scale.Y) * px;
+        if (size < 2) return;
+        var r = Px(rect);
+        var lines = text.Lines(label.Text, size, r.Width, label.Wrap, label.Bold);
+        float lineH = size * 1.2f;
+        float blockH = lineH * lines.Count;
+        var (h, v) = Split(label.Alignment);
+        float y = v switch { 0 => r.Y, 2 => r.Y + r.Height - blockH, _ => r.Y + (r.Height - blockH) / 2 };
+        var color = Fade(label.Color, alpha);
+        float endX = r.X, endY = y;
+        foreach (var line in lines)
+        {
+            float w = text.Measure(line, size, label.Bold);
+            float x = h switch { 0 => r.X, 2 => r.X + r.Width - w, _ => r.X + (r.Width - w) / 2 };
+            endX = text.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y + size * 0.1f)), size, color, label.Bold);
+            endY = y;
+            y += lineH;
+            DrawCalls++;
+        }
+        if (caret)
+        {
+            if (lines.Count == 0 || label.Text.Length == 0)
+            {
+                endX = h switch { 0 => r.X, 2 => r.X + r.Width, _ => r.X + r.Width / 2 };
+                endY = v switch { 0 => r.Y, 2 => r.Y + r.Height - lineH, _ => r.Y + (r.Height - lineH) / 2 };
+            }
+            Raylib.DrawRectangleRec(new Rectangle(endX + size * 0.06f, endY + size * 0.15f, MathF.Max(2, size * 0.08f), size * 1.0f),
+                GpuResources.ToRaylib(Fade(field!.CaretColor, alpha)));
+        }
+    }
+
+    /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts of an alignment.</summary>
+    static (int H, int V) Split(TextAlign a) => a switch
+    {
+        TextAlign.TopLeft => (0, 0), TextAlign.Top => (1, 0), TextAlign.TopRight => (2, 0),
+        TextAlign.Left => (0, 1), TextAlign.Center => (1, 1), TextAlign.Right => (2, 1),
+        TextAlign.BottomLeft => (0, 2), TextAlign.Bottom => (1, 2), _ => (2, 2),
+    };
+}

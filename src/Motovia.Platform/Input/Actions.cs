@@ -1,0 +1,48 @@
+using Motovia.Platform.Core;
+
+namespace Motovia.Platform.Input;
+
+/// <summary>
+/// The game's actions read through the player's bindings: a key or the gamepad. Scripts ask for actions rather than
+/// for keys, so a changed binding applies everywhere at once.
+/// </summary>
+public static class Actions
+{
+    /// <summary>Dead zone of analogue sticks and triggers.</summary>
+    public const float DeadZone = 0.2f;
+
+    /// <summary>How strongly an action is held, 0..1 (keys give 1; sticks and triggers their travel past the dead zone).</summary>
+    public static float Value(GameAction action) => Value(Engine.Current, action);
+
+    public static float Value(Engine engine, GameAction action)
+    {
+        var input = engine.Input;
+        var b = engine.Settings.Bindings;
+        foreach (var k in b.Keys(action))
+            if (input.GetKey(k)) return 1f;
+        var pad = b.Pad(action);
+        if (pad.Button is { } button) return input.GetButton(button) ? 1f : 0f;
+        if (pad.Axis is { } axis)
+        {
+            float v = input.GetAxis(axis) * pad.Sign;
+            return v <= DeadZone ? 0f : Math.Min(1f, (v - DeadZone) / (1 - DeadZone));
+        }
+        return 0f;
+    }
+
+    /// <summary>Whether the action is held.</summary>
+    public static bool Held(GameAction action) => Value(action) > 0.5f;
+
+    /// <summary>Whether the action went down this frame (a bound key or gamepad button pressed now).</summary>
+    public static bool Pressed(GameAction action)
+    {
+        var engine = Engine.Current;
+        var b = engine.Settings.Bindings;
+        foreach (var k in b.Keys(action))
+            if (engine.Input.GetKeyDown(k)) return true;
+        return b.Pad(action).Button is { } button && engine.Input.GetButtonDown(button);
+    }
+
+    /// <summary>-1..1 from a pair of opposite actions (steering: left negative, right positive).</summary>
+    public static float Axis(GameAction negative, GameAction positive) => Value(positive) - Value(negative);
+}

@@ -1,0 +1,77 @@
+using Motovia.Platform.Core;
+
+namespace Motovia.Platform.Input;
+
+/// <summary>
+/// The `bindings` section: for each action, its keys (<c>"throttle": "W Up"</c>, key names as in scripts) and its
+/// gamepad input (<c>"throttle_pad": "RightTrigger+"</c>). Missing or unreadable entries fall back to the built-in
+/// defaults, one entry at a time.
+/// </summary>
+public sealed class BindingSettings : SettingsSection
+{
+    static readonly Dictionary<GameAction, (Key[] Keys, PadBinding Pad)> defaults = new()
+    {
+        [GameAction.Throttle] = (new[] { Key.W, Key.Up }, new PadBinding(null, GamepadAxis.RightTrigger, 1)),
+        [GameAction.Brake] = (new[] { Key.S, Key.Down }, new PadBinding(null, GamepadAxis.LeftTrigger, 1)),
+        [GameAction.SteerLeft] = (new[] { Key.A, Key.Left }, new PadBinding(null, GamepadAxis.LeftX, -1)),
+        [GameAction.SteerRight] = (new[] { Key.D, Key.Right }, new PadBinding(null, GamepadAxis.LeftX, 1)),
+        [GameAction.Handbrake] = (new[] { Key.Space }, new PadBinding(GamepadButton.East, null, 0)),
+        [GameAction.Boost] = (new[] { Key.LeftShift }, new PadBinding(GamepadButton.South, null, 0)),
+        [GameAction.Horn] = (new[] { Key.H }, new PadBinding(GamepadButton.LeftStick, null, 0)),
+        [GameAction.Lights] = (new[] { Key.L }, new PadBinding(GamepadButton.DpadUp, null, 0)),
+        [GameAction.Camera] = (new[] { Key.C }, new PadBinding(GamepadButton.North, null, 0)),
+        [GameAction.Interact] = (new[] { Key.E }, new PadBinding(GamepadButton.West, null, 0)),
+        [GameAction.Jump] = (new[] { Key.Space }, new PadBinding(GamepadButton.South, null, 0)),
+        [GameAction.Ascend] = (new[] { Key.Q }, new PadBinding(GamepadButton.RightBumper, null, 0)),
+        [GameAction.Descend] = (new[] { Key.Z }, new PadBinding(GamepadButton.LeftBumper, null, 0)),
+        [GameAction.Pause] = (new[] { Key.P }, new PadBinding(GamepadButton.Start, null, 0)),
+    };
+
+    internal BindingSettings(GameSettings settings) : base(settings, "bindings")
+    {
+    }
+
+    /// <summary>The settings key of an action ("steer_left").</summary>
+    public static string KeyName(GameAction action)
+    {
+        var s = action.ToString();
+        var sb = new System.Text.StringBuilder();
+        foreach (var ch in s)
+        {
+            if (char.IsUpper(ch) && sb.Length > 0) sb.Append('_');
+            sb.Append(char.ToLowerInvariant(ch));
+        }
+        return sb.ToString();
+    }
+
+    public static IReadOnlyList<Key> DefaultKeys(GameAction a) => defaults[a].Keys;
+    public static PadBinding DefaultPad(GameAction a) => defaults[a].Pad;
+
+    /// <summary>The keys bound to an action (the defaults when the entry is missing or names no known key).</summary>
+    public IReadOnlyList<Key> Keys(GameAction action)
+    {
+        var text = Text(KeyName(action), "");
+        if (text.Length == 0) return defaults[action].Keys;
+        var keys = new List<Key>();
+        foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var k = ScriptParser.KeyFromName(part);
+            if (k == Key.None) return defaults[action].Keys;
+            keys.Add(k);
+        }
+        return keys;
+    }
+
+    /// <summary>Binds keys to an action (replacing what it had).</summary>
+    public void SetKeys(GameAction action, IEnumerable<Key> keys) =>
+        Put(KeyName(action), string.Join(" ", keys.Where(k => k != Key.None).Select(KeyText)));
+
+    /// <summary>The gamepad input of an action.</summary>
+    public PadBinding Pad(GameAction action) =>
+        PadBinding.TryParse(Text(KeyName(action) + "_pad", defaults[action].Pad.ToString()), out var b) ? b : defaults[action].Pad;
+
+    public void SetPad(GameAction action, PadBinding binding) => Put(KeyName(action) + "_pad", binding.ToString());
+
+    /// <summary>A key as written in scripts and the settings file ("A", "7", "Space").</summary>
+    public static string KeyText(Key k) => k is >= Key.D0 and <= Key.D9 ? ((char)('0' + (k - Key.D0))).ToString() : k.ToString();
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Motovia.Platform.Core;
+
+namespace Motovia.Platform.Rendering;
+
+/// <summary>Whether and how an object throws a shadow.</summary>
+public enum ShadowCasting { Off, On }
+
+/// <summary>
+/// Something drawn in the 3D view. A renderer is drawn while it is live (enabled on an active object) and inside the
+/// active camera's view and draw distance; it registers with its scene's <see cref="RenderSystem"/> when it becomes
+/// live and leaves it when it stops being live.
+/// </summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Beyond this distance from the camera the renderer is not drawn even if the draw distance reaches
+    /// further (0: the quality setting alone decides).</summary>
+    public float CullDistance;
+
+    /// <summary>Whether the sun's shadow map (when the quality setting has one) sees this renderer.</summary>
+    public ShadowCasting ShadowCasting = ShadowCasting.On;
+
+    /// <summary>The bounding sphere in the object's local frame.</summary>
+    public abstract (Vector3 Center, float Radius) LocalBounds { get; }
+
+    /// <summary>The bounding sphere in the world, from the current transform.</summary>
+    public (Vector3 Center, float Radius) WorldBounds
+    {
+        get
+        {
+            var (c, r) = LocalBounds;
+            var m = Transform.LocalToWorld;
+            return (Vector3.Transform(c, m), r * MaxScale(m));
+        }
+    }
+
+    internal static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    protected override void OnEnable() => GameObject.Scene?.Render().Add(this);
+    protected override void OnDisable() => GameObject.Scene?.Render().Remove(this);
+}
+
+/// <summary>
+/// Draws a <see cref="Mesh"/> with a <see cref="Rendering.Material"/>. <see cref="SharedMaterial"/> is the material as
+/// assigned (possibly shared with other renderers); reading <see cref="Material"/> gives this renderer its own copy the
+/// first time, so a script's change to it shows on this renderer only.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    Material? shared;
+    bool ownsInstance;
+
+    public Mesh? Mesh;
+
+    /// <summary>The assigned material (null draws a plain grey default).</summary>
+    public Material? SharedMaterial
+    {
+        get => shared;
+        set
+        {
+            shared = value;
+            ownsInstance = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: a copy of the shared one, made on first use and kept.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsInstance)
+            {
+                shared = (shared ?? Default).Clone();
+                ownsInstance = true;
+            }
+            return shared!;
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Whether <see cref="Material"/> has made this renderer's own copy.</summary>
+    public bool HasOwnMaterial => ownsInstance;
+
+    /// <summary>The material drawn when none is set.</summary>
+    public static readonly Material Default = new("default", new Color(0.7f, 0.7f, 0.7f));
+
+    public override (Vector3 Center, float Radius) LocalBounds =>
+        Mesh == null ? (Vector3.Zero, 0) : (Mesh.BoundsCenter, Mesh.BoundsRadius);
+
+    /// <summary>Sets mesh and material in one go (builders).</summary>
+    public MeshRenderer Set(Mesh mesh, Material? material)
+    {
+        Mesh = mesh;
+        SharedMaterial = material;
+        return this;
+    }
+
+    /// <summary>A copy made by Instantiate shares the material it was copied with; its own copy is made on demand.</summary>
+    protected internal override void OnCloned(Component original) => ownsInstance = false;
+}

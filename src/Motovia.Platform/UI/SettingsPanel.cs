@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using Motovia.Platform.Core;
+using Motovia.Platform.Input;
+
+namespace Motovia.Platform.UI;
+
+/// <summary>
+/// The in-game settings panel, built by <see cref="Build"/> wherever a scene wants it (the garage, the pause
+/// screen): render scale, draw distance, shadows and MSAA, master and music volume, and the keys of the driving
+/// actions. Every change goes straight into the settings file's values (saved when the panel closes and when the
+/// game quits) and takes effect on the next frame, except MSAA, which applies at the next start.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    /// <summary>The actions whose keys the panel lets the player change.</summary>
+    public static readonly GameAction[] RebindableActions =
+        { GameAction.Throttle, GameAction.Brake, GameAction.SteerLeft, GameAction.SteerRight, GameAction.Handbrake, GameAction.Boost };
+
+    public Slider? RenderScale, DrawDistance, MasterVolume, MusicVolume;
+    public Label? RenderScaleValue, DrawDistanceValue, MasterVolumeValue, MusicVolumeValue;
+    public Label? ShadowsText, MsaaText;
+    public Label[] BindingTexts = Array.Empty<Label>();
+
+    /// <summary>The action waiting for a key press, or null.</summary>
+    public GameAction? Capturing { get; private set; }
+
+    static GameSettings Settings => Engine.Current.Settings;
+
+    /// <summary>Builds the panel (hidden) under <paramref name="canvas"/>; show it with <c>SetActive(true)</c>.
+    /// Its buttons are named "SettingsShadows", "SettingsMsaa", "SettingsKey Throttle" ... and "SettingsClose".</summary>
+    public static SettingsPanel Build(Transform canvas, string name = "SettingsPanel")
+    {
+        var panel = UiFactory.PanelImage(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 900));
+        var root = panel.Transform;
+        var sp = panel.GameObject.AddComponent<SettingsPanel>();
+        UiFactory.Text(root, "SettingsTitle", "SETTINGS", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(900, 80), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
+        float y = 140;
+        (Slider, Label) Row(string label, float min, float max, string sliderName)
+        {
+            UiFactory.Text(root, sliderName + "Label", label, UiFactory.BodySize, Vector2.Zero, new Vector2(50, y), new Vector2(380, 60), TextAlign.Left, Vector2.Zero);
+            var s = UiFactory.Slider(root, sliderName, Vector2.Zero, new Vector2(450, y + 22), new Vector2(420, 18), min, max, min, Vector2.Zero);
+            var v = UiFactory.Text(root, sliderName + "Value", "", UiFactory.BodySize, Vector2.Zero, new Vector2(900, y), new Vector2(160, 60), TextAlign.Right, Vector2.Zero);
+            y += 80;
+            return (s, v);
+        }
+        (sp.RenderScale, sp.RenderScaleValue) = Row("Render scale", 5, 20, "SettingsRenderScale");
+        sp.RenderScale.WholeNumbers = true;
+        (sp.DrawDistance, sp.DrawDistanceValue) = Row("Draw distance", (float)GraphicsSettings.MinDrawDistance, (float)GraphicsSettings.MaxDrawDistance, "SettingsDrawDistance");
+        sp.DrawDistance.WholeNumbers = true;
+        (sp.MasterVolume, sp.MasterVolumeValue) = Row("Master volume", 0, 100, "SettingsMasterVolume");
+        sp.MasterVolume.WholeNumbers = true;
+        (sp.MusicVolume, sp.MusicVolumeValue) = Row("Music volume", 0, 100, "SettingsMusicVolume");
+        sp.MusicVolume.WholeNumbers = true;
+
+        var shadows = UiFactory.Button(root, "SettingsShadows", "", Vector2.Zero, new Vector2(50, y), new Vector2(490, 96), fontSize: UiFactory.BodySize, pivot: Vector2.Zero);
+        sp.ShadowsText = shadows.GetComponentInChildren<Label>();
+        shadows.OnClick.Bind(sp, nameof(CycleShadows));
+        var msaa = UiFactory.Button(root, "SettingsMsaa", "", Vector2.Zero, new Vector2(560, y), new Vector2(490, 96), fontSize: UiFactory.BodySize, pivot: Vector2.Zero);
+        sp.MsaaText = msaa.GetComponentInChildren<Label>();
+        msaa.OnClick.Bind(sp, nameof(ToggleMsaa));
+        y += 120;
+
+        var texts = new List<Label>();
+        for (int i = 0; i < RebindableActions.Length; i++)
+        {
+            var action = RebindableActions[i];
+            float x = 50 + (i % 3) * 340;
+            float row = y + (i / 3) * 96;
+            var b = UiFactory.Button(root, "SettingsKey " + action, "", Vector2.Zero, new Vector2(x, row), new Vector2(320, 84), fontSize: UiFactory.SmallSize, pivot: Vector2.Zero);
+            b.OnClick.Bind(sp, "Rebind" + action);
+            texts.Add(b.GetComponentInChildren<Label>()!);
+        }
+        sp.BindingTexts = texts.ToArray();
+
+        var close = UiFactory.Button(root, "SettingsClose", "CLOSE", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(320, 96), primary: true, pivot: new Vector2(0.5f, 1));
+        close.OnClick.Bind(sp, nameof(Close));
+        panel.GameObject.SetActive(false);
+        return sp;
+    }
+
+    protected override void Awake()
+    {
+        RenderScale?.OnValueChanged.AddListener(v => { Settings.Graphics.RenderScale = v / 20f; Refresh(); });
+        DrawDistance?.OnValueChanged.AddListener(v => { Settings.Graphics.DrawDistance = v; Refresh(); });
+        MasterVolume?.OnValueChanged.AddListener(v => { Settings.Audio.MasterVolume = v / 100f; Refresh(); });
+        MusicVolume?.OnValueChanged.AddListener(v => { Settings.Audio.MusicVolume = v / 100f; Refresh(); });
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the current values of the settings file.</summary>
+    public void Refresh()
+    {
+        var g = Settings.Graphics;
+        var a = Settings.Audio;
+        RenderScale?.SetValueWithoutNotify(MathF.Round(g.RenderScale * 20));
+        DrawDistance?.SetValueWithoutNotify(g.DrawDistance);
+        MasterVolume?.SetValueWithoutNotify(MathF.Round(a.MasterVolume * 100));
+        MusicVolume?.SetValueWithoutNotify(MathF.Round(a.MusicVolume * 100));
+        var inv = CultureInfo.InvariantCulture;
+        if (RenderScaleValue != null) RenderScaleValue.Text = (g.RenderScale * 100).ToString("0", inv) + " %";
+        if (DrawDistanceValue != null) DrawDistanceValue.Text = g.DrawDistance.ToString("0", inv) + " m";
+        if (MasterVolumeValue != null) MasterVolumeValue.Text = (a.MasterVolume * 100).ToString("0", inv) + " %";
+        if (MusicVolumeValue != null) MusicVolumeValue.Text = (a.MusicVolume * 100).ToString("0", inv) + " %";
+        if (ShadowsText != null) ShadowsText.Text = "Shadows: " + (g.Shadows == ShadowQuality.Off ? "off" : "blob");
+        if (MsaaText != null) MsaaText.Text = "MSAA 4x: " + (g.Msaa ? "on" : "off") + " (restart)";
+        for (int i = 0; i < BindingTexts.Length && i < RebindableActions.Length; i++)
+        {
+            var act = RebindableActions[i];
+            BindingTexts[i].Text = Capturing == act ? $"{Describe(act)}: press a key" :
+                $"{Describe(act)}: {string.Join(" / ", Settings.Bindings.Keys(act).Select(BindingSettings.KeyText))}";
+        }
+    }
+
+    static string Describe(GameAction a) => a switch
+    {
+        GameAction.SteerLeft => "Left", GameAction.SteerRight => "Right", _ => a.ToString(),
+    };
+
+    public void CycleShadows()
+    {
+        var g = Settings.Graphics;
+        g.Shadows = g.Shadows == ShadowQuality.Blob ? ShadowQuality.Off : ShadowQuality.Blob;
+        Refresh();
+    }
+
+    public void ToggleMsaa()
+    {
+        Settings.Graphics.Msaa = !Settings.Graphics.Msaa;
+        Refresh();
+    }
+
+    public void Close()
+    {
+        Capturing = null;
+        Settings.Save();
+        GameObject.SetActive(false);
+    }
+
+    public void RebindThrottle() => StartCapture(GameAction.Throttle);
+    public void RebindBrake() => StartCapture(GameAction.Brake);
+    public void RebindSteerLeft() => StartCapture(GameAction.SteerLeft);
+    public void RebindSteerRight() => StartCapture(GameAction.SteerRight);
+    public void RebindHandbrake() => StartCapture(GameAction.Handbrake);
+    public void RebindBoost() => StartCapture(GameAction.Boost);
+
+    void StartCapture(GameAction a)
+    {
+        Capturing = a;
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (Capturing is not { } action) return;
+        var input = Engine.Current.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Capturing = null;
+            Refresh();
+            return;
+        }
+        foreach (var k in input.KeysHeld)
+        {
+            if (!input.GetKeyDown(k)) continue;
+            Settings.Bindings.SetKeys(action, new[] { k });
+            Capturing = null;
+            Refresh();
+            return;
+        }
+    }
+}

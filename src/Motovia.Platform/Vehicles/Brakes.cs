@@ -1,0 +1,37 @@
+using Motovia.Platform.Core;
+
+namespace Motovia.Platform.Vehicles;
+
+/// <summary>
+/// Brake torque per wheel: the pedal shares <see cref="VehicleController.BrakeTorque"/> between the axles (the front
+/// takes more, as weight moves forward under braking), the handbrake holds the rear wheels, and the anti-lock system
+/// keeps each wheel's torque below what its tyre can pass to the road and lets a wheel go when it starts to lock.
+/// </summary>
+public sealed class Brakes
+{
+    const float RearShare = 0.65f;
+
+    /// <summary>The anti-lock system eased a wheel this step.</summary>
+    public bool AbsActive { get; private set; }
+
+    public void Step(VehicleController c, VehicleWheel[] wheels, float pedal, float handbrake, float speedKmh)
+    {
+        AbsActive = false;
+        foreach (var w in wheels)
+        {
+            float torque = pedal * c.BrakeTorque * (w.IsFront ? 1f : RearShare);
+            if (c.ABS && torque > 0f && MathF.Abs(speedKmh) > 12f && w.Collider.GetGroundHit(out var hit))
+            {
+                var curve = w.Collider.ForwardFriction;
+                float grip = hit.Force * curve.ExtremumValue * MathF.Max(0f, curve.Stiffness) * w.Collider.Radius;
+                float limited = MathF.Min(torque, grip);
+                // A wheel past the grip peak is let go for a moment so it spins up again.
+                if (hit.ForwardSlip < -MathF.Max(curve.ExtremumSlip * 1.6f, (curve.ExtremumSlip + curve.AsymptoteSlip) * 0.5f)) limited *= 0.5f;
+                if (limited < torque) AbsActive = true;
+                torque = limited;
+            }
+            if (!w.IsFront && handbrake > 0f) torque = MathF.Max(torque, handbrake * c.HandbrakeTorque);
+            w.Collider.BrakeTorque = torque;
+        }
+    }
+}
