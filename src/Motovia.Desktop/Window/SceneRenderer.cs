@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motovia.Platform.Core;
+using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
 using Raylib_cs;
 using PColor = Motovia.Platform.Rendering.Color;
@@ -120,9 +121,35 @@ sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.DrawRenderBatchActive();
         }
+        if (ShowPhysics && scene?.TryGetSystem<PhysicsWorld>() is { } world) DrawPhysics(world);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draw collider outlines and wheel rays over the view (the F3 physics view).</summary>
+    public bool ShowPhysics { get; set; }
+
+    void DrawPhysics(PhysicsWorld world)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var line in world.DebugShapes())
+        {
+            var c = line.Kind switch
+            {
+                DebugLineKind.Static => new Raylib_cs.Color(120, 200, 255, 255),
+                DebugLineKind.Body => new Raylib_cs.Color(120, 255, 140, 255),
+                DebugLineKind.SleepingBody => new Raylib_cs.Color(90, 140, 100, 255),
+                DebugLineKind.Trigger => new Raylib_cs.Color(255, 220, 60, 255),
+                DebugLineKind.WheelRay => new Raylib_cs.Color(255, 120, 40, 255),
+                DebugLineKind.WheelContact => new Raylib_cs.Color(255, 60, 60, 255),
+                _ => new Raylib_cs.Color(230, 230, 230, 255),
+            };
+            Raylib.DrawLine3D(line.From, line.To, c);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     void SetFrameUniforms(RenderFrame f)

@@ -77,7 +77,11 @@ public static class WindowHost
                 FitUi();
                 float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 first = false;
-                bool more = run.Frame(dt, () => Draw(engine, view, ui, shots, graphics.RenderScale));
+                bool more = run.Frame(dt, () =>
+                {
+                    if (engine.Input.GetKeyDown(Motovia.Platform.Input.Key.F3)) view.ShowPhysics = !view.ShowPhysics;
+                    return Draw(engine, view, ui, shots, graphics.RenderScale);
+                });
                 audio.Pump();
                 if (!more) break;
             }
