@@ -24,27 +24,12 @@ public sealed class Language : Behaviour
         }
         if (started != 0) return;
         Prefs.SetInt(PrefKeys.languagestart, 1);
-        var (code, line) = Engine.Current.App.SystemLanguage switch
+        var system = Engine.Current.App.SystemLanguage;
+        if (system == SystemLanguage.Unknown) Prefs.SetString(PrefKeys.language, "en");
+        else if (Array.FindIndex(choices, c => c.System == system) is var i and >= 0)
         {
-            SystemLanguage.English => ("en", "This system is in ingilizce &&&&&&&&& amerikanyaca."),
-            SystemLanguage.Unknown => ("en", null),
-            SystemLanguage.Turkish => ("tr", "This system is in turkce."),
-            SystemLanguage.Indonesian => ("id", "This system is in Endonezce."),
-            SystemLanguage.French => ("fr", "This system is in fransızca."),
-            SystemLanguage.Spanish => ("es", "This system is in ispanyolca."),
-            SystemLanguage.Russian => ("ru", "This system is in rusca."),
-            SystemLanguage.German => ("de", "This system is in almanca."),
-            SystemLanguage.Portuguese => ("pt", "This system is in portekizce &&&&&&&&&&&& brezilyanca."),
-            SystemLanguage.Chinese => ("cn", "This system is in cince."),
-            SystemLanguage.Japanese => ("ja", "This system is in japonca."),
-            SystemLanguage.Korean => ("kr", "This system is in korece."),
-            SystemLanguage.Italian => ("it", "This system is in italyanca."),
-            _ => ((string?)null, (string?)null),
-        };
-        if (code != null)
-        {
-            if (line != null) Log.Debug(line);
-            Prefs.SetString(PrefKeys.language, code);
+            Log.Debug(choices[i].Line);
+            Prefs.SetString(PrefKeys.language, choices[i].Code);
         }
         dilsec();
     }
@@ -80,23 +65,41 @@ public sealed class Language : Behaviour
         night.Text = T("night");
     }
 
-    public void ingilizce() => Choose("en", "This system is in ingilizce &&&&&&&&& amerikanyaca.");
-    public void turkce() => Choose("tr", "This system is in turkce.");
-    public void endonezce() => Choose("id", "This system is in Endonezce.");
-    public void fransizca() => Choose("fr", "This system is in fransızca.");
-    public void ispanyolca() => Choose("es", "This system is in ispanyolca.");
-    public void rusca() => Choose("ru", "This system is in rusca.");
-    public void almanca() => Choose("de", "This system is in almanca.");
-    public void portekizce() => Choose("pt", "This system is in portekizce &&&&&&&&&&&& brezilyanca.");
-    public void cince() => Choose("cn", "This system is in cince.");
-    public void japonca() => Choose("ja", "This system is in japonca.");
-    public void korece() => Choose("kr", "This system is in korece.");
-    public void italyanca() => Choose("it", "This system is in italyanca.");
-
-    void Choose(string code, string line)
+    /// <summary>Each language: the device language that picks it on the first start, its code and its debug line.
+    /// A device that reports no language gets English without a line; Chinese only in its plain form.</summary>
+    static readonly (SystemLanguage System, string Code, string Line)[] choices =
     {
-        Log.Debug(line);
-        Prefs.SetString(PrefKeys.language, code);
+        (SystemLanguage.English, "en", "This system is in ingilizce &&&&&&&&& amerikanyaca."),
+        (SystemLanguage.Turkish, "tr", "This system is in turkce."),
+        (SystemLanguage.Indonesian, "id", "This system is in Endonezce."),
+        (SystemLanguage.French, "fr", "This system is in fransızca."),
+        (SystemLanguage.Spanish, "es", "This system is in ispanyolca."),
+        (SystemLanguage.Russian, "ru", "This system is in rusca."),
+        (SystemLanguage.German, "de", "This system is in almanca."),
+        (SystemLanguage.Portuguese, "pt", "This system is in portekizce &&&&&&&&&&&& brezilyanca."),
+        (SystemLanguage.Chinese, "cn", "This system is in cince."),
+        (SystemLanguage.Japanese, "ja", "This system is in japonca."),
+        (SystemLanguage.Korean, "kr", "This system is in korece."),
+        (SystemLanguage.Italian, "it", "This system is in italyanca."),
+    };
+
+    public void ingilizce() => Choose(0);
+    public void turkce() => Choose(1);
+    public void endonezce() => Choose(2);
+    public void fransizca() => Choose(3);
+    public void ispanyolca() => Choose(4);
+    public void rusca() => Choose(5);
+    public void almanca() => Choose(6);
+    public void portekizce() => Choose(7);
+    public void cince() => Choose(8);
+    public void japonca() => Choose(9);
+    public void korece() => Choose(10);
+    public void italyanca() => Choose(11);
+
+    void Choose(int i)
+    {
+        Log.Debug(choices[i].Line);
+        Prefs.SetString(PrefKeys.language, choices[i].Code);
         dilsec();
     }
 }
