@@ -134,6 +134,13 @@ public sealed class ScriptRunner : IInputSource
                     stage = 2;
                     return false;
                 }
+                // The release reaches the UI in this frame, after this step: finish one frame later so the next
+                // line sees what the tap did.
+                if (stage == 2)
+                {
+                    stage = 3;
+                    return false;
+                }
                 return true;
             case "drag":
             {
@@ -161,6 +168,11 @@ public sealed class ScriptRunner : IInputSource
                 {
                     releasePending = true;
                     stage = 3;
+                    return false;
+                }
+                if (stage == 3)
+                {
+                    stage = 4;
                     return false;
                 }
                 return true;

@@ -123,3 +123,23 @@ public class ScriptTests
         Assert.Equal("", cmds[2].Args[1].Value);
     }
 }
+
+public class ScriptTapTests
+{
+    [Fact]
+    public void The_line_after_a_tap_sees_what_the_tap_did()
+    {
+        using var host = new TestHost("park1", s =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<RectTransform>().Stretch();
+            var holder = new SceneObject("Holder").AddComponent<ScriptTests.Counter>();
+            var b = new SceneObject("Go", canvas.Transform);
+            b.AddComponent<RectTransform>().Place(new(0, 0), new(960, 540), new(300, 200), new(0.5f, 0.5f));
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().OnClick.Bind(holder, nameof(ScriptTests.Counter.Pressed));
+        });
+        host.Run("tap 960 540\nexpect-field Holder Counter.Presses = 1\ndrag 960 540 961 541 0.1\nexpect-field Holder Counter.Presses = 2");
+    }
+}
