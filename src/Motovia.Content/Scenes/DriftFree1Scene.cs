@@ -1,5 +1,5 @@
 using System.Numerics;
-using Motovia.Platform.Audio;
+using Motovia.Content.Cars;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
@@ -9,8 +9,9 @@ namespace Motovia.Content.Scenes;
 
 /// <summary>
 /// "driftfree1": an open asphalt lot walled in on four sides, with cone slaloms, a ring of cones to drift around,
-/// two ramps and a few free-standing walls. The player's car "Player(Drift)" starts in the middle, followed by the
-/// driving camera; the plain "DriveCanvas" object lets the keyboard drive.
+/// two ramps and a few free-standing walls. The player's car "Player(Drift)" (the car kit's, tagged "Player") starts
+/// in the middle, followed by the driving camera and driven through the on-screen controls of "DriveCanvas" or the
+/// keyboard.
 /// </summary>
 public static class DriftFree1Scene
 {
@@ -36,15 +37,14 @@ public static class DriftFree1Scene
         Cones();
         Ramps();
 
-        var car = BuildCar("Player(Drift)", new Vector3(0f, 0.3f, -20f), 0f);
-        car.GameObject.Tag = "Player";
+        var car = DrivableCar.Player().At(CarStart).Controller;
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 3f, -28f);
         cam.AddComponent(new Camera { FieldOfView = 62f, FarClip = 600f });
         cam.AddComponent(new DriveCamera { Target = car });
 
-        new SceneObject("DriveCanvas");
+        DriveCanvas.Build();
     }
 
     static void Ground()
@@ -112,113 +112,10 @@ public static class DriftFree1Scene
         return o;
     }
 
-    // ---- The car ----
+    /// <summary>Where the player's car starts, facing +Z.</summary>
+    public static readonly Vector3 CarStart = new(0f, 0.05f, -20f);
 
-    static readonly Material paint = new("car/paint", new Color(0.75f, 0.1f, 0.12f)) { Specular = 0.7f };
-    static readonly Material glass = new("car/glass", new Color(0.12f, 0.15f, 0.2f)) { Specular = 0.9f };
-    static readonly Material tyre = new("car/tyre", new Color(0.08f, 0.08f, 0.09f));
-    static readonly Material rim = new("car/rim", new Color(0.75f, 0.76f, 0.8f)) { Specular = 0.6f };
-    static readonly Material head = Glow("car/head", new Color(1f, 0.97f, 0.86f));
-    static readonly Material brake = Glow("car/brake", new Color(1f, 0.12f, 0.08f));
-    static readonly Material amber = Glow("car/amber", new Color(1f, 0.62f, 0.1f));
-    static readonly Material reverse = Glow("car/reverse", new Color(0.95f, 0.96f, 1f));
-    static readonly Material flame = Glow("car/flame", new Color(1f, 0.55f, 0.15f));
-    static readonly Material nitrous = Glow("car/nitrous", new Color(0.35f, 0.6f, 1f));
-
-    static Material Glow(string name, Color c) => new(name, c) { Mode = MaterialMode.Unlit, Emission = c };
-
-    /// <summary>Wheel mounting points: half track, mount height above the car's origin, axle positions.</summary>
-    public const float HalfTrack = 0.76f, MountHeight = 0.5f, FrontAxle = 1.3f, RearAxle = -1.25f, WheelRadius = 0.33f;
-
-    /// <summary>
-    /// The driftable car: a 1,200 kg body on four wheel colliders (rear-wheel drive), with wheel models on pivots,
-    /// lamps, an exhaust flame, a nitrous glow and its sounds. Its origin is a little below the body, at the height
-    /// the wheels hang from; the centre of mass sits low, between the axles.
-    /// </summary>
-    public static VehicleController BuildCar(string name, Vector3 position, float yaw)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetPositionAndRotation(position, VectorMath.Euler(0f, yaw, 0f));
-        var rb = (Rigidbody)o.AddComponent(new Rigidbody { Mass = 1200f });
-        rb.CenterOfMass = new Vector3(0f, 0.45f, 0f);
-
-        var bodyShape = new SceneObject("Body", o.Transform);
-        bodyShape.Transform.LocalPosition = new Vector3(0f, 0.72f, 0f);
-        bodyShape.AddComponent<MeshRenderer>().Set(Meshes.Box(1.78f, 0.62f, 4.2f), paint);
-        bodyShape.AddComponent(new BoxCollider { Size = new Vector3(1.78f, 0.62f, 4.2f) });
-        var cabin = new SceneObject("Cabin", o.Transform);
-        cabin.Transform.LocalPosition = new Vector3(0f, 1.28f, -0.25f);
-        cabin.AddComponent<MeshRenderer>().Set(Meshes.Box(1.5f, 0.5f, 2.1f), glass);
-        cabin.AddComponent(new BoxCollider { Size = new Vector3(1.5f, 0.5f, 2.1f) });
-
-        var c = new VehicleController();
-        c.FrontLeftWheelCollider = Wheel(o, -HalfTrack, FrontAxle);
-        c.FrontRightWheelCollider = Wheel(o, HalfTrack, FrontAxle);
-        c.RearLeftWheelCollider = Wheel(o, -HalfTrack, RearAxle);
-        c.RearRightWheelCollider = Wheel(o, HalfTrack, RearAxle);
-        c.FrontLeftWheelTransform = WheelModel(o, "FL");
-        c.FrontRightWheelTransform = WheelModel(o, "FR");
-        c.RearLeftWheelTransform = WheelModel(o, "RL");
-        c.RearRightWheelTransform = WheelModel(o, "RR");
-
-        float front = 2.1f, rear = -2.1f, lampY = 0.78f;
-        foreach (float s in new[] { -1f, 1f })
-        {
-            c.HeadLamps.Add(Lamp(o, "HeadLamp", new Vector3(s * 0.6f, lampY, front), new Vector3(0.36f, 0.12f, 0.04f), head));
-            c.BrakeLamps.Add(Lamp(o, "BrakeLamp", new Vector3(s * 0.62f, lampY + 0.05f, rear), new Vector3(0.34f, 0.12f, 0.04f), brake));
-            c.ReverseLamps.Add(Lamp(o, "ReverseLamp", new Vector3(s * 0.35f, lampY - 0.08f, rear), new Vector3(0.12f, 0.08f, 0.04f), reverse));
-            var list = s < 0 ? c.IndicatorLeftLamps : c.IndicatorRightLamps;
-            list.Add(Lamp(o, "Indicator", new Vector3(s * 0.84f, lampY - 0.1f, front - 0.02f), new Vector3(0.1f, 0.08f, 0.04f), amber));
-            list.Add(Lamp(o, "Indicator", new Vector3(s * 0.84f, lampY - 0.1f, rear + 0.02f), new Vector3(0.1f, 0.08f, 0.04f), amber));
-        }
-        c.ExhaustFlame = Lamp(o, "ExhaustFlame", new Vector3(0.5f, 0.45f, rear - 0.25f), new Vector3(0.12f, 0.12f, 0.45f), flame);
-        c.NitrousEffect = Lamp(o, "NitrousFlame", new Vector3(-0.5f, 0.45f, rear - 0.35f), new Vector3(0.14f, 0.14f, 0.6f), nitrous);
-
-        c.EngineSound = Sound(o, "EngineSound", Synth.Engine, loop: true);
-        c.IndicatorSound = Sound(o, "IndicatorSound", Synth.Click, loop: false);
-        c.SkidSound = Sound(o, "SkidSound", Synth.Spray, loop: true);
-        c.NitrousSound = Sound(o, "NitrousSound", Synth.AirHiss, loop: true);
-        c.ExhaustSound = Sound(o, "ExhaustSound", Synth.GunShot, loop: false);
-        o.AddComponent(c);
-        o.AddComponent(new BlobShadow { Size = new Vector2(2.1f, 4.6f) });
-        return c;
-    }
-
-    static WheelCollider Wheel(SceneObject car, float x, float z) =>
-        (WheelCollider)car.AddComponent(new WheelCollider
-        {
-            Center = new Vector3(x, MountHeight, z),
-            Radius = WheelRadius,
-            SuspensionDistance = 0.1f,
-            SuspensionSpring = 65000f,
-            SuspensionDamper = 4800f,
-            Mass = 20f,
-            ForceAppPointDistance = 0.2f,
-        });
-
-    static Transform WheelModel(SceneObject car, string name)
-    {
-        var pivot = new SceneObject(name, car.Transform);
-        var model = new SceneObject(name + "Tyre", pivot.Transform);
-        model.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 90f);
-        model.AddComponent<MeshRenderer>().Set(Meshes.Cylinder(WheelRadius, 0.24f, 12), tyre);
-        var hub = new SceneObject(name + "Rim", model.Transform);
-        hub.AddComponent<MeshRenderer>().Set(Meshes.Box(0.5f, 0.26f, 0.08f), rim);
-        return pivot.Transform;
-    }
-
-    static SceneObject Lamp(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
-    {
-        var o = new SceneObject(name, car.Transform);
-        o.Transform.LocalPosition = at;
-        o.AddComponent<MeshRenderer>().Set(Meshes.Box(size), m);
-        o.SetActive(false);
-        return o;
-    }
-
-    static AudioSource Sound(SceneObject car, string name, string clip, bool loop)
-    {
-        var o = new SceneObject(name, car.Transform);
-        return (AudioSource)o.AddComponent(new AudioSource { Clip = Synth.Get(clip), Loop = loop, Volume = 0.6f });
-    }
+    /// <summary>The scene's drivable car, the kit's player car, at a place (the benchmarks line up rows of it).</summary>
+    public static VehicleController BuildCar(string name, Vector3 position, float yaw) =>
+        DrivableCar.Player(name).At(position, yaw).Controller;
 }

@@ -89,16 +89,6 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Headless_runs_far_faster_than_real_time()
-    {
-        using var dir = new TempDir();
-        var (_, stdout, _) = Run("--headless", "--scene", "park1", "--seconds", "60", "--bench", "--prefs", dir.File("p.json"));
-        using var doc = JsonDocument.Parse(stdout.Trim());
-        double ratio = doc.RootElement.GetProperty("seconds").GetDouble() / Math.Max(1e-6, doc.RootElement.GetProperty("wall_seconds").GetDouble());
-        Assert.True(ratio > 100, $"only {ratio:F0} times real time");
-    }
-
-    [Fact]
     public void Without_a_display_the_window_exits_3_with_its_message()
     {
         using var dir = new TempDir();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Motovia.Content.Scenes;
+using Motovia.Content.Cars;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
@@ -9,7 +9,7 @@ using Motovia.Tests.Host;
 namespace Motovia.Tests.Vehicles;
 
 /// <summary>
-/// The game's car on a long flat test pad (optionally with a slope), one physics step per frame. Without the
+/// The game's drivable kit car on a long flat test pad (optionally with a slope), one physics step per frame. Without the
 /// "DriveCanvas" object the keyboard does nothing, so a test drives by setting the controller's inputs.
 /// </summary>
 sealed class CarRig : IDisposable
@@ -41,11 +41,10 @@ sealed class CarRig : IDisposable
                     VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f));
                 ramp.AddComponent(new BoxCollider { Size = new Vector3(8f, 1f, 60f) });
                 start = new Vector3(0f, 0.25f, StartZ);
-                Car = DriftFree1Scene.BuildCar("Player(Drift)", start + normal * 0.1f, 0f);
+                Car = DrivableCar.Player().At(start + normal * 0.1f).Controller;
                 Car.Transform.Rotation = VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f);
             }
-            else Car = DriftFree1Scene.BuildCar("Player(Drift)", start, 0f);
-            Car.GameObject.Tag = "Player";
+            else Car = DrivableCar.Player().At(start).Controller;
             if (canvas) new SceneObject("DriveCanvas");
         }, frameDt: Clock.FixedStep);
         if (grip != 1f)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Motovia.Content.Scenes;
 using Motovia.Platform.Core;
 using Xunit;
 using Xunit.Abstractions;
@@ -16,10 +15,11 @@ public class VehiclePhysicsTests(ITestOutputHelper output)
         var rb = rig.Body;
         // Static load per wheel from the centre of mass between the axles.
         float com = rb.CenterOfMass.Z;
-        float wheelbase = DriftFree1Scene.FrontAxle - DriftFree1Scene.RearAxle;
+        float frontAxle = car.Wheels[0].Collider.Center.Z, rearAxle = car.Wheels[2].Collider.Center.Z;
+        float wheelbase = frontAxle - rearAxle;
         float weight = rb.Mass * 9.81f;
-        float frontWheel = weight * (com - DriftFree1Scene.RearAxle) / wheelbase / 2f;
-        float rearWheel = weight * (DriftFree1Scene.FrontAxle - com) / wheelbase / 2f;
+        float frontWheel = weight * (com - rearAxle) / wheelbase / 2f;
+        float rearWheel = weight * (frontAxle - com) / wheelbase / 2f;
         foreach (var w in car.Wheels)
         {
             float predicted = (w.IsFront ? frontWheel : rearWheel) / w.Collider.SuspensionSpring;
