@@ -6,8 +6,9 @@ namespace Motovia.Content;
 /// <summary>Puts the saved garage set-up on a built car.</summary>
 public static class Tuning
 {
-    /// <summary>Adds <see cref="TunePrefs"/> to the car's root, wired to its garage parts. Add it after the car's
-    /// vehicle controller, so the set-up finds the controller's wheels when the car is created.</summary>
+    /// <summary>Adds <see cref="TunePrefs"/> to the car's root, wired to its garage parts, and the saved plate text to
+    /// its plates. Add it after the car's vehicle controller, so the set-up finds the controller's wheels when the
+    /// car is created.</summary>
     public static TunePrefs AddTunePrefs(CarParts car)
     {
         var parts = car.Tuning ?? throw new ArgumentException($"'{car.Root.Name}' has no garage parts", nameof(car));
@@ -23,6 +24,7 @@ public static class Tuning
         t.tavans = parts.Roofs.ToArray();
         t.extras = parts.Extras.ToArray();
         t.policepart = parts.Police.Part;
+        foreach (var plate in car.Plates) plate.GameObject.AddComponent<PlakaYaz>();
         return t;
     }
 }

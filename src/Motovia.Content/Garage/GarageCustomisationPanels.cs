@@ -1,4 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Motovia.Content.CarKit;
+using Motovia.Content.Cars;
+using Motovia.Game.Garage;
 using Motovia.Game.Menu;
 using Motovia.Game.State;
 using Motovia.Platform.Core;
@@ -11,30 +15,78 @@ namespace Motovia.Content.Garage;
 /// <summary>
 /// The customisation side of the garage: the hub the "Modified" button opens (with the door button, the police and
 /// companion cards and the reward-ad offer), the ten category panels (wheels, spoilers, exhausts, hood and roof
-/// add-ons, ride height, camber, extras, plate, paint) and the purchase dialogs. For now each panel is its frame,
-/// title and way back; the part lists, prices and purchase buttons go into this file.
+/// add-ons, ride height, camber, extras, plate, paint) with their item, lock and remove buttons, and the purchase
+/// dialogs. Every item button shows its family's icon and its number, and its lock shows the price.
 /// </summary>
 public static class GarageCustomisationPanels
 {
     static string En(string field) => LanguageTexts.Get("en", field)!;
 
-    public static void Build(GarageUi ui, Menu menu, GameLanguage lang)
+    /// <summary>Prices of the items, index 0 = item 1, in the order wheels, spoilers, exhausts, hood, roof, extras.</summary>
+    public static readonly int[][] Prices =
     {
-        BuildHub(ui, menu, lang);
+        new[] { 5000, 5000, 5000, 5000, 5000, 5000, 5000, 5000, 5000, 5000 },
+        new[] { 1000, 1250, 1300, 1475, 1500, 1510, 1600, 1800, 2000, 4000 },
+        new[] { 500, 750, 1250, 1500, 1500, 2000, 2250, 2750, 3000, 3000 },
+        new[] { 500, 750, 1250, 1500, 1500, 2000, 2250, 2750, 3000, 3000 },
+        new[] { 500, 750, 1250, 1500, 1750, 2000, 3000 },
+        new[] { 5000, 2500, 1000, 1500, 1750, 500, 250, 3000, 2000 },
+    };
+
+    public static void Build(GarageUi ui, Menu menu, GameLanguage lang, DrivableCar car)
+    {
+        var tuning = car.Parts.Tuning!;
+        menu.wheelsorj = tuning.WheelsStock.ToArray();
+        var sets = tuning.WheelSets.Select(w => w.ToArray()).ToArray();
+        (menu.wheels1, menu.wheels2, menu.wheels3, menu.wheels4, menu.wheels5) = (sets[0], sets[1], sets[2], sets[3], sets[4]);
+        (menu.wheels6, menu.wheels7, menu.wheels8, menu.wheels9, menu.wheels10) = (sets[5], sets[6], sets[7], sets[8], sets[9]);
+        menu.spoilers = tuning.Spoilers.ToArray();
+        menu.exhaust = tuning.Exhausts.ToArray();
+        menu.exhaustorjin = tuning.ExhaustStock;
+        menu.kaputs = tuning.Hoods.ToArray();
+        menu.tavans = tuning.Roofs.ToArray();
+        menu.extras = tuning.Extras.ToArray();
+        menu.policepart = tuning.Police.Part;
+        menu.CarBody = car.Parts.BodyMaterial;
+        menu.cartexture = CarLiveries.All.ToArray();
+
+        BuildHub(ui, menu, lang, car);
 
         menu.wheel = Category(ui, "wheel", "WHEELS");
+        Items(ui, menu.wheel, "wheel", "awheellock", "wheel", Prices[0], menu.Wheelbt, menu.Lock_wheelbt, nameof(Menu.wheelssil));
         menu.spoiler = Category(ui, "spoiler", "SPOILERS");
+        Items(ui, menu.spoiler, "spoiler", "bsplock", "arrow_up", Prices[1], menu.spbtn, menu.Lock_spbtn, nameof(Menu.spoilersil));
         menu.egzoz = Category(ui, "egzoz", "EXHAUSTS");
+        Items(ui, menu.egzoz, "egzoz", "begzlock", "speaker", Prices[2], menu.egzbtn, menu.Lock_egzbtn, nameof(Menu.egzozsil));
         menu.kaputust = Category(ui, "kaputust", "HOOD");
+        Items(ui, menu.kaputust, "kaputustu", "bkustlock", "arrow_down", Prices[3], menu.kustbtn, menu.Lock_kustbtn, nameof(Menu.kaputustusil));
         menu.tavanust = Category(ui, "tavanust", "ROOF");
+        Items(ui, menu.tavanust, "tavanustu", "btustlock", "star", Prices[4], menu.tustbtn, menu.Lock_tustbtn, nameof(Menu.tavanustusil));
         menu.wheeldistance = Category(ui, "wheeldistance", "RIDE HEIGHT");
+        Row(ui, menu.wheeldistance, new[]
+        {
+            (nameof(Menu.yukari), "UP", "arrow_up"), (nameof(Menu.asagi), "DOWN", "arrow_down"),
+            (nameof(Menu.onyukari), "FRONT UP", "arrow_up"), (nameof(Menu.onasagi), "FRONT DOWN", "arrow_down"),
+            (nameof(Menu.arkayukari), "REAR UP", "arrow_up"), (nameof(Menu.arkaasagi), "REAR DOWN", "arrow_down"),
+            (nameof(Menu.normal), "NORMAL", "check"),
+        });
         menu.camber = Category(ui, "camber", "CAMBER");
+        Row(ui, menu.camber, new[]
+        {
+            (nameof(Menu.cambervar), "ALL", "wheel"), (nameof(Menu.oncamber), "FRONT", "arrow_up"),
+            (nameof(Menu.arkacamber), "REAR", "arrow_down"), (nameof(Menu.camberyok), "NONE", "cross"),
+        });
         menu.extrabt = Category(ui, "extrabt", "EXTRAS");
+        Items(ui, menu.extrabt, "extra", "bextralock", "gear", Prices[5], menu.extrbtn, menu.Lock_extrbtn, nameof(Menu.extrasil));
         menu.plakayz = Category(ui, "plakayz", "PLATE");
+        Plate(ui, menu);
         menu.carpanit = Category(ui, "carpanit", "PAINT");
+        Paint(ui, menu);
 
         // Purchase confirmation: the price of the item being bought
         var (buy, _) = Dialog(ui, "buycanvas", "BUY");
+        ui.Handler(buy.Transform, nameof(Menu.wheelonay), "BUY", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(300, 100), primary: true, icon: "check", pivot: new Vector2(0.5f, 1));
+        ui.Handler(buy.Transform, nameof(Menu.wheelonaykapa), "CANCEL", new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(300, 100), icon: "cross", pivot: new Vector2(0.5f, 1));
         GarageUi.Icon(buy.Transform, "PriceCoin", "coin", new Vector2(0.5f, 0.5f), new Vector2(-150, 0), 72, new Color(1f, 0.8f, 0.25f));
         var price = UiFactory.Text(buy.Transform, "pricetex", "0", UiFactory.TitleSize, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(320, 90), TextAlign.Left);
         price.Bold = true;
@@ -47,50 +99,175 @@ public static class GarageCustomisationPanels
         var text = UiFactory.Text(notBuy.Transform, "nomoney", En("nomoney"), UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(720, 110), TextAlign.Center, new Vector2(0.5f, 0));
         text.Wrap = true;
         lang.nomoney = text;
-        lang.yes = Choice(notBuy.Transform, "yes", new Vector2(-170, -40), primary: true);
-        lang.no = Choice(notBuy.Transform, "no", new Vector2(170, -40), primary: false);
+        var offer = menu.GameObject.AddComponent<watchadbuys>();
+        lang.yes = Choice(ui, notBuy.Transform, "yes", nameof(watchadbuys.WatchAd), offer, new Vector2(-170, -40), primary: true);
+        lang.no = Choice(ui, notBuy.Transform, "no", nameof(Menu.avideoonaykapa), menu, new Vector2(170, -40), primary: false);
         menu.notbuycanvas = notBuy;
     }
 
-    /// <summary>The hub: back to the main menu, the door button and the special cards.</summary>
-    static void BuildHub(GarageUi ui, Menu menu, GameLanguage lang)
+    static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A row of item buttons (named after their fit handlers), each under a lock button named after its lock
+    /// handler that shows the price, and the remove button at the end.</summary>
+    static void Items(GarageUi ui, SceneObject panel, string fit, string lockHandler, string icon, int[] prices,
+        Button[] buttons, SceneObject[] locks, string remove)
+    {
+        const float w = 118, h = 150, step = 126, x0 = 40, y = 112;
+        var p = panel.Transform;
+        for (int i = 0; i < prices.Length; i++)
+        {
+            var b = ui.Handler(p, fit + N(i + 1), "", Vector2.Zero, new Vector2(x0 + i * step, y), new Vector2(w, h), pivot: Vector2.Zero);
+            GarageUi.Icon(b.Transform, "Icon", icon, new Vector2(0.5f, 0), new Vector2(0, 14), 56, UiFactory.Accent, new Vector2(0.5f, 0));
+            UiFactory.Text(b.Transform, "Number", N(i + 1), UiFactory.ButtonSize, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(w, 60), TextAlign.Center, new Vector2(0.5f, 1)).Bold = true;
+            buttons[i] = b;
+
+            var l = ui.Handler(b.Transform, lockHandler + N(i + 1), "", Vector2.Zero, Vector2.Zero, new Vector2(w, h), pivot: Vector2.Zero);
+            l.GameObject.GetComponent<RectTransform>()!.Stretch();
+            if (l.GameObject.GetComponent<Image>() is { } face) face.Color = new Color(0.05f, 0.06f, 0.08f, 0.78f);
+            GarageUi.Icon(l.Transform, "Padlock", "padlock", new Vector2(0.5f, 0), new Vector2(0, 16), 52, UiFactory.TextColor, new Vector2(0.5f, 0));
+            UiFactory.Text(l.Transform, "Price", MoneyText.Format(prices[i]), UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(w, 40), TextAlign.Center, new Vector2(0.5f, 1)).Color = new Color(1f, 0.8f, 0.25f);
+            locks[i] = l.GameObject;
+        }
+        ui.Handler(p, remove, "REMOVE", Vector2.Zero, new Vector2(x0 + prices.Length * step + 10, y + 27), new Vector2(200, 96), icon: "cross", pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);
+    }
+
+    /// <summary>A row of wide buttons calling controller handlers (ride height, camber).</summary>
+    static void Row(GarageUi ui, SceneObject panel, (string Handler, string Caption, string Icon)[] buttons)
+    {
+        float w = buttons.Length > 4 ? 190 : 300;
+        for (int i = 0; i < buttons.Length; i++)
+            ui.Handler(panel.Transform, buttons[i].Handler, buttons[i].Caption, Vector2.Zero, new Vector2(40 + i * (w + 10), 130), new Vector2(w, 110),
+                primary: i == buttons.Length - 1, icon: buttons[i].Icon, pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);
+    }
+
+    /// <summary>The plate panel: a text field and the save and clear buttons of the plate script.</summary>
+    static void Plate(GarageUi ui, Menu menu)
+    {
+        var p = menu.plakayz.Transform;
+        var plate = menu.plakayz.AddComponent<Plaka>();
+        var field = UiFactory.InputField(p, "PlakaInput", "MOTOVIA", 12, Vector2.Zero, new Vector2(40, 130), new Vector2(640, 110), Vector2.Zero);
+        field.Text = Engine.Current.Prefs.GetString(PrefKeys.plate);
+        plate.plakagirdi = field;
+        plate.PlateCanvas = menu.plakayz;
+        plate.ModifieCanvas = menu.modified;
+        ui.Handler(p, nameof(Plaka.Plakayaz), "SAVE", Vector2.Zero, new Vector2(700, 130), new Vector2(260, 110), primary: true, icon: "check", pivot: Vector2.Zero, target: plate);
+        ui.Handler(p, nameof(Plaka.PlakaSil), "CLEAR", Vector2.Zero, new Vector2(980, 130), new Vector2(260, 110), icon: "cross", pivot: Vector2.Zero, target: plate);
+    }
+
+    /// <summary>The paint panel: the twelve liveries as swatches and the plain body.</summary>
+    static void Paint(GarageUi ui, Menu menu)
+    {
+        var p = menu.carpanit.Transform;
+        for (int i = 0; i < menu.cartexture.Length; i++)
+        {
+            var b = ui.Handler(p, "cartex" + N(i + 1), "", Vector2.Zero, new Vector2(40 + i * 104, 118), new Vector2(96, 140), pivot: Vector2.Zero);
+            var swatch = UiFactory.Element(b.Transform, "Swatch", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(80, 80), new Vector2(0.5f, 0)).GameObject.AddComponent<Image>();
+            swatch.Texture = menu.cartexture[i];
+            swatch.RaycastTarget = false;
+            UiFactory.Text(b.Transform, "Number", N(i + 1), UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(96, 40), TextAlign.Center, new Vector2(0.5f, 1));
+        }
+        ui.Handler(p, nameof(Menu.cartexsil), "PLAIN", Vector2.Zero, new Vector2(40 + 12 * 104 + 10, 140), new Vector2(180, 96), icon: "cross", pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);
+    }
+
+    /// <summary>The hub: back to the main menu, the police and companion cards, the standing ad offer, the list of
+    /// category panels (shown with the hub) and the car door button.</summary>
+    static void BuildHub(GarageUi ui, Menu menu, GameLanguage lang, DrivableCar car)
     {
         var (hub, _) = GarageUi.TitledPanel(ui.Canvas, "modified", "GARAGE", new Vector2(1, 0), new Vector2(-40, 160), new Vector2(560, 880), new Vector2(1, 0));
         var h = hub.Transform;
-        ui.Handler(h, nameof(Menu.BackMenu), "BACK", new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(480, 96), icon: "arrow_left", pivot: new Vector2(0.5f, 1));
+        ui.Handler(h, nameof(Menu.BackMenu), "BACK", new Vector2(1, 0), new Vector2(-28, 20), new Vector2(220, 96), icon: "arrow_left", pivot: new Vector2(1, 0));
 
-        (Label Name, Label Delete) Special(string name, string field, string icon, float y)
+        // A special unlock: its buy-or-switch-on button, its switch-off button and its price.
+        (Label Name, Label Delete, SceneObject Buy, SceneObject Remove, SceneObject Price) Special(string name, string field, string buy, string remove, string icon, int price, float y)
         {
             var card = UiFactory.PanelImage(h, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(480, 120), new Vector2(0.5f, 0));
             card.Color = UiFactory.Face;
             GarageUi.Icon(card.Transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(28, 0), 64, UiFactory.Accent, new Vector2(0, 0.5f));
-            var label = UiFactory.Text(card.Transform, field, En(field), UiFactory.BodySize, new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(340, 100), TextAlign.Left, new Vector2(0, 0.5f));
+            var on = ui.Handler(card.Transform, buy, "", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(360, 104), pivot: new Vector2(0, 0.5f));
+            var label = UiFactory.Text(on.Transform, field, En(field), UiFactory.BodySize, new Vector2(0, 0), new Vector2(16, 8), new Vector2(330, 56), TextAlign.Left, Vector2.Zero);
             label.Bold = true;
-            label.Wrap = true;
-            var delete = UiFactory.Text(card.Transform, field + "delete", En(field), UiFactory.SmallSize, new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(340, 100), TextAlign.Left, new Vector2(0, 0.5f));
-            delete.GameObject.SetActive(false);
-            return (label, delete);
+            var priceTag = UiFactory.Text(on.Transform, name + "Price", MoneyText.Format(price), UiFactory.SmallSize, new Vector2(0, 1), new Vector2(16, -8), new Vector2(330, 36), TextAlign.Left, new Vector2(0, 1));
+            priceTag.Color = new Color(1f, 0.8f, 0.25f);
+            var off = ui.Handler(card.Transform, remove, "", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(360, 104), pivot: new Vector2(0, 0.5f));
+            var delete = UiFactory.Text(off.Transform, field + "delete", En(field), UiFactory.BodySize, new Vector2(0, 0), new Vector2(16, 8), new Vector2(330, 56), TextAlign.Left, Vector2.Zero);
+            GarageUi.Hint(off.Transform, "Switch", "ON  -  TAP TO SWITCH OFF", new Vector2(0, 1), new Vector2(16, -8), new Vector2(330, 36), TextAlign.Left, new Vector2(0, 1));
+            off.GameObject.SetActive(false);
+            return (label, delete, on.GameObject, off.GameObject, priceTag.GameObject);
         }
-        (lang.policmod, lang.policmoddelete) = Special("PoliceCard", "policmod", "speaker", 140);
-        (lang.girlfriend, lang.girlfrienddelete) = Special("CompanionCard", "girlfriend", "star", 276);
+        (lang.policmod, lang.policmoddelete, menu.policebtn, menu.policedeletebtn, menu.policepricetex) =
+            Special("PoliceCard", "policmod", nameof(Menu.police), nameof(Menu.policedelete), "speaker", Menu.PolicePrice, 140);
+        (lang.girlfriend, lang.girlfrienddelete, menu.girlbtn, menu.girldeletebtn, menu.girlpricetex) =
+            Special("CompanionCard", "girlfriend", nameof(Menu.girl), nameof(Menu.girldelete), "star", Menu.CompanionPrice, 276);
 
-        var watch = UiFactory.PanelImage(h, "WatchCard", new Vector2(0.5f, 0), new Vector2(0, 412), new Vector2(480, 110), new Vector2(0.5f, 0));
-        watch.Color = UiFactory.Face;
+        // The standing offer: watch an advertisement for 2500.
+        var offer = hub.GameObject.AddComponent<watchadgarage>();
+        var watch = ui.Handler(h, nameof(watchadgarage.WatchAd), "", new Vector2(0.5f, 0), new Vector2(0, 412), new Vector2(480, 110), pivot: new Vector2(0.5f, 0), target: offer);
         GarageUi.Icon(watch.Transform, "Icon", "coin", new Vector2(0, 0.5f), new Vector2(28, 0), 60, new Color(1f, 0.8f, 0.25f), new Vector2(0, 0.5f));
         lang.watch = UiFactory.Text(watch.Transform, "watch", En("watch"), UiFactory.BodySize, new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(340, 100), TextAlign.Left, new Vector2(0, 0.5f));
         lang.watch.Bold = true;
-        lang.watch.Wrap = true;
 
         var hint = GarageUi.Hint(h, "DragHint", "DRAG TO TURN THE CAR", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(480, 40), TextAlign.Center, new Vector2(0.5f, 1));
         hub.GameObject.AddComponent<modifiestartcam>().yoket = hint.GameObject;
         menu.modified = hub.GameObject;
 
-        // The door button sits beside the car while the hub is open.
-        var door = UiFactory.PanelImage(ui.Canvas, "dooropenbutton", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(220, 100), new Vector2(0, 0.5f));
-        door.Color = UiFactory.Face;
-        GarageUi.Icon(door.Transform, "Icon", "arrow_right", new Vector2(0, 0.5f), new Vector2(20, 0), 56, UiFactory.Accent, new Vector2(0, 0.5f));
-        UiFactory.Text(door.Transform, "DoorText", "DOOR", UiFactory.BodySize, new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(120, 80), TextAlign.Left, new Vector2(0, 0.5f)).Bold = true;
-        menu.dooropenbutton = door.GameObject;
+        // The category list on the left, shown and hidden with the hub.
+        var (list, _) = GarageUi.TitledPanel(ui.Canvas, "PartsList", "PARTS", Vector2.Zero, new Vector2(40, 160), new Vector2(520, 740), Vector2.Zero);
+        var openers = new (string Handler, string Caption, string Icon)[]
+        {
+            (nameof(Menu.Wheels), "WHEELS", "wheel"), (nameof(Menu.Spoilers), "SPOILER", "arrow_up"),
+            (nameof(Menu.egzozs), "EXHAUST", "speaker"), (nameof(Menu.kaputusts), "HOOD", "arrow_down"),
+            (nameof(Menu.tavanusts), "ROOF", "star"), (nameof(Menu.extraac), "EXTRAS", "gear"),
+            (nameof(Menu.wheeldistac), "HEIGHT", "arrow_up"), (nameof(Menu.camberac), "CAMBER", "wheel"),
+            (nameof(Menu.plakayaze), "PLATE", "check"), (nameof(Menu.Boya), "PAINT", "star"),
+        };
+        for (int i = 0; i < openers.Length; i++)
+            ui.Handler(list.Transform, openers[i].Handler, openers[i].Caption, Vector2.Zero, new Vector2(24 + (i % 2) * 240, 112 + (i / 2) * 120),
+                new Vector2(228, 104), icon: openers[i].Icon, pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);
+        list.GameObject.SetActive(false);
+
+        // The door: a panel on the car's left side that swings open on its front hinge.
+        var door = BuildDoor(car);
+        var doorButton = ui.Handler(ui.Canvas, nameof(OpenDoor.kapiac), "DOOR", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 100), icon: "arrow_right", pivot: new Vector2(0.5f, 1), target: door);
+        menu.dooropenbutton = doorButton.GameObject;
+        hub.GameObject.AddComponent<DoorBtEnable>().objects = new[] { list.GameObject };
+        hub.GameObject.SetActive(false);
+        doorButton.GameObject.SetActive(false);
+    }
+
+    static readonly Material DoorWarning = new("door warning", new Color(1f, 0.55f, 0.15f)) { Mode = MaterialMode.Unlit };
+
+    /// <summary>The garage car's driver door: a body-coloured panel hinged at its front edge, its two poses, its sounds
+    /// and a small warning lamp that shows while it swings open.</summary>
+    static OpenDoor BuildDoor(DrivableCar car)
+    {
+        var shape = car.Parts.Shape;
+        var body = car.Parts.Body.Transform;
+        float hingeZ = shape.FrontAxle - shape.ArchRadius - 0.12f, length = 1.05f;
+        float bottom = shape.Sill + 0.06f, top = MathF.Max(bottom + 0.3f, shape.ScreenBase > 0 ? shape.ScreenBase - 0.04f : 0.86f);
+        var hinge = new SceneObject("DoorHinge", body);
+        hinge.Transform.LocalPosition = new Vector3(-(shape.Width / 2 + 0.012f), 0, hingeZ);
+        var panel = new SceneObject("DoorPanel", hinge.Transform);
+        panel.Transform.LocalPosition = new Vector3(0, (bottom + top) / 2, -length / 2);
+        panel.AddComponent<MeshRenderer>().Set(Meshes.Box(0.03f, top - bottom, length), car.Parts.BodyMaterial);
+        var closed = new SceneObject("DoorClosed", body);
+        closed.Transform.LocalPosition = hinge.Transform.LocalPosition;
+        var open = new SceneObject("DoorOpen", body);
+        open.Transform.LocalPosition = hinge.Transform.LocalPosition;
+        open.Transform.LocalEulerAngles = new Vector3(0, 62, 0);
+        var warn = new SceneObject("DoorWarning", hinge.Transform);
+        warn.Transform.LocalPosition = new Vector3(-0.02f, bottom + 0.05f, -length + 0.08f);
+        warn.AddComponent<MeshRenderer>().Set(Meshes.Box(0.02f, 0.04f, 0.1f), DoorWarning);
+        warn.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.BeepHigh), Loop = true, PlayOnAwake = true, Volume = 0.25f });
+        warn.SetActive(false);
+
+        var d = car.Root.AddComponent<OpenDoor>();
+        d.Door = hinge.Transform;
+        d.closetarget = closed.Transform;
+        d.opentarget = open.Transform;
+        d.dooropenses = (Motovia.Platform.Audio.AudioSource)hinge.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door) });
+        d.doorcloseses = (Motovia.Platform.Audio.AudioSource)closed.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door), Pitch = 0.8f });
+        d.doorwarnses = warn;
+        return d;
     }
 
     /// <summary>A category panel along the bottom of the screen: its title and the way back to the hub.</summary>
@@ -111,13 +288,11 @@ public static class GarageCustomisationPanels
         return (panel.GameObject, t);
     }
 
-    /// <summary>An answer of the not-enough-money dialog (its button comes with the purchase flow).</summary>
-    static Label Choice(Transform dialog, string field, Vector2 position, bool primary)
+    /// <summary>An answer of the not-enough-money dialog: a button whose caption is the localised yes or no.</summary>
+    static Label Choice(GarageUi ui, Transform dialog, string field, string handler, Component target, Vector2 position, bool primary)
     {
-        var face = UiFactory.PanelImage(dialog, field + "Face", new Vector2(0.5f, 1), position, new Vector2(300, 100), new Vector2(0.5f, 1));
-        face.Color = primary ? UiFactory.Accent : UiFactory.Face;
-        face.CornerRadius = 20;
-        var l = UiFactory.FillText(face.Transform, field, En(field), UiFactory.ButtonSize);
+        var b = ui.Handler(dialog, handler, "", new Vector2(0.5f, 1), position, new Vector2(300, 100), primary, pivot: new Vector2(0.5f, 1), target: target);
+        var l = UiFactory.FillText(b.Transform, field, En(field), UiFactory.ButtonSize);
         l.Bold = true;
         return l;
     }

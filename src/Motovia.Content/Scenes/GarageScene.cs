@@ -69,7 +69,8 @@ public static class GarageScene
 
         var canvas = UiFactory.Canvas("Canvas").Transform;
         var ui = new GarageUi(canvas, menu, language);
-        BuildCanvas(ui, menu, language);
+        BuildCanvas(ui, menu, language, car);
+        GarageCompanion.Build(scene, menu);
     }
 
     // ---- Showroom ----
@@ -85,6 +86,8 @@ public static class GarageScene
     static void BuildRoom()
     {
         var room = new SceneObject("Showroom").Transform;
+        // The garage's normal lights; the companion's coloured lights take over while she is shown.
+        var leds = new SceneObject(GarageCompanion.NormalLights, room).Transform;
         var floor = Part("Floor", room, Meshes.Plane(24, 24, 4, 4), Floor, Vector3.Zero);
         floor.GameObject.AddComponent(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(24, 1, 24) });
         Part("FrontWall", room, Meshes.Box(24, 7, 0.4f), Wall, new Vector3(0, 3.5f, 10));
@@ -95,14 +98,14 @@ public static class GarageScene
         foreach (var (name, z, yaw) in new[] { ("Front", 9.75f, 0f), ("Back", -9.75f, 0f) })
         {
             Part(name + "Trim", room, Meshes.Box(19.6f, 0.8f, 0.1f), WallTrim, new Vector3(0, 0.4f, z));
-            Part(name + "LedStrip", room, Meshes.Box(19.6f, 0.08f, 0.08f), Led, new Vector3(0, 2.6f, z), new Vector3(0, yaw, 0));
+            Part(name + "LedStrip", leds, Meshes.Box(19.6f, 0.08f, 0.08f), Led, new Vector3(0, 2.6f, z), new Vector3(0, yaw, 0));
         }
         Part("LeftTrim", room, Meshes.Box(0.1f, 0.8f, 19.6f), WallTrim, new Vector3(-9.75f, 0.4f, 0));
         Part("RightTrim", room, Meshes.Box(0.1f, 0.8f, 19.6f), WallTrim, new Vector3(9.75f, 0.4f, 0));
-        Part("LedStripLeft", room, Meshes.Box(0.08f, 0.08f, 19.6f), LedWarm, new Vector3(-9.75f, 2.6f, 0));
-        Part("LedStripRight", room, Meshes.Box(0.08f, 0.08f, 19.6f), LedWarm, new Vector3(9.75f, 2.6f, 0));
-        Part("CeilingLed", room, Meshes.Box(12f, 0.06f, 0.12f), Led, new Vector3(0, 6.83f, -3.5f));
-        Part("CeilingLed2", room, Meshes.Box(12f, 0.06f, 0.12f), Led, new Vector3(0, 6.83f, 3.5f));
+        Part("LedStripLeft", leds, Meshes.Box(0.08f, 0.08f, 19.6f), LedWarm, new Vector3(-9.75f, 2.6f, 0));
+        Part("LedStripRight", leds, Meshes.Box(0.08f, 0.08f, 19.6f), LedWarm, new Vector3(9.75f, 2.6f, 0));
+        Part("CeilingLed", leds, Meshes.Box(12f, 0.06f, 0.12f), Led, new Vector3(0, 6.83f, -3.5f));
+        Part("CeilingLed2", leds, Meshes.Box(12f, 0.06f, 0.12f), Led, new Vector3(0, 6.83f, 3.5f));
         Part("Banner", room, Meshes.Box(7f, 1.4f, 0.08f), Banner, new Vector3(0, 4.4f, -9.75f));
         Part("BannerStripe", room, Meshes.Box(7f, 0.12f, 0.1f), LedWarm, new Vector3(0, 3.64f, -9.74f));
         var sign = new SceneObject("BannerText", room);
@@ -210,7 +213,7 @@ public static class GarageScene
 
     // ---- Canvas ----
 
-    static void BuildCanvas(GarageUi ui, Menu menu, GameLanguage lang)
+    static void BuildCanvas(GarageUi ui, Menu menu, GameLanguage lang, DrivableCar car)
     {
         var prsbtn = GarageMainMenu.PressToStart(ui, menu, lang);
         var money = GarageMainMenu.Money(ui, menu);
@@ -221,7 +224,7 @@ public static class GarageScene
         free.SetActive(false);
 
         GarageLevelPanels.Build(ui, menu, lang, menu.click);
-        GarageCustomisationPanels.Build(ui, menu, lang);
+        GarageCustomisationPanels.Build(ui, menu, lang, car);
 
         GarageMainMenu.MoreGames(ui);
         GarageMainMenu.Tutorial(ui);

@@ -46,6 +46,8 @@ public sealed partial class Menu : Behaviour
     protected override void Awake()
     {
         carset ??= VehicleSettings.Current;
+        girldenetle();
+        TuneSystm();
         levelSistemi();
 
         car.Sleeping = true;
@@ -85,6 +87,8 @@ public sealed partial class Menu : Behaviour
         pricetex.Text = MoneyText.Format(price);
         para.Text = MoneyText.Format(Prefs.GetInt(PrefKeys.paras));
         moneys = Prefs.GetInt(PrefKeys.paras);
+
+        airsus.Step(car, dt);
     }
 
     /// <summary>Clears all ten viewpoint flags.</summary>
@@ -187,7 +191,7 @@ public sealed partial class Menu : Behaviour
     {
         targetkapa();
         CameraScript.Enabled = true;
-        RefreshSpecials();
+        girldenetle();
         modcod.fakekapa();
         Hide(buycanvas, notbuycanvas);
         click.Play();
@@ -200,7 +204,7 @@ public sealed partial class Menu : Behaviour
     public void Back()
     {
         MoveCamera(0, rememberPose: false);
-        RefreshSpecials();
+        girldenetle();
         modcod.fakekapa();
         Hide(buycanvas, notbuycanvas);
         click.Play();
@@ -232,7 +236,7 @@ public sealed partial class Menu : Behaviour
         modified.SetActive(true);
         dooropenbutton.SetActive(true);
         prsbtn.SetActive(false);
-        RefreshSpecials();
+        RefreshSpecialButtons();
     }
 
     public void Exiting()
@@ -243,8 +247,8 @@ public sealed partial class Menu : Behaviour
         Engine.Current.App.Quit();
     }
 
-    /// <summary>Refreshes the police and companion buttons from the saved state (filled in with the special unlocks).</summary>
-    partial void RefreshSpecials();
+    /// <summary>Refreshes the police and companion buttons of the hub from the saved state.</summary>
+    partial void RefreshSpecialButtons();
 
     static void Hide(params SceneObject[] objects)
     {

@@ -49,8 +49,9 @@ public class GarageSceneTests
     {
         using var h = Garage();
         Assert.True(Active(h, "prsbtn"));
-        foreach (var panel in new[] { "menu", "money", "park", "parkour", "drift", "free", "race", "fadeout", "modified", "dooropenbutton", "wheel", "buycanvas", "notbuycanvas" })
+        foreach (var panel in new[] { "menu", "money", "park", "parkour", "drift", "free", "race", "fadeout", "modified", "wheel", "buycanvas", "notbuycanvas" })
             Assert.False(Active(h, panel), panel + " is shown at start");
+        Assert.False(h.Get<GarageMenu>("MenuController").dooropenbutton.ActiveSelf);
         foreach (var (_, button, _, _, badge) in lists)
             for (int i = 1; i <= 18; i++)
             {

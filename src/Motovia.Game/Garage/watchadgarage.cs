@@ -1,0 +1,43 @@
+using System.Collections;
+using Motovia.Game.Ads;
+using Motovia.Game.State;
+using Motovia.Platform.Ads;
+using Motovia.Platform.Core;
+
+namespace Motovia.Game.Garage;
+
+/// <summary>The garage's standing offer: watch an advertisement for 2500. It registers with the ad as often as it
+/// likes, but only once per ad, so one reward pays once.</summary>
+public sealed class watchadgarage : Behaviour
+{
+    public reklamkontrol? reklam;
+
+    protected override void Awake()
+    {
+        Register();
+        StartSequence(says());
+    }
+
+    IEnumerator says()
+    {
+        yield return new WaitSeconds(1f);
+        Register();
+    }
+
+    public void WatchAd()
+    {
+        Register();
+        reklam?.UserChoseToWatchAd();
+    }
+
+    void Register()
+    {
+        reklam = Find("Reklam")?.GetComponent<reklamkontrol>();
+        var ad = reklam?.rewardedAd;
+        if (ad == null || ad.HasRewardHandler(HandleUserEarnedReward)) return;
+        ad.OnUserEarnedReward += HandleUserEarnedReward;
+    }
+
+    public void HandleUserEarnedReward(object? sender, Reward reward) =>
+        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + 2500);
+}
