@@ -123,9 +123,10 @@ public static class GarageCustomisationPanels
 
             var l = ui.Handler(b.Transform, lockHandler + N(i + 1), "", Vector2.Zero, Vector2.Zero, new Vector2(w, h), pivot: Vector2.Zero);
             l.GameObject.GetComponent<RectTransform>()!.Stretch();
-            if (l.GameObject.GetComponent<Image>() is { } face) face.Color = new Color(0.05f, 0.06f, 0.08f, 0.78f);
-            GarageUi.Icon(l.Transform, "Padlock", "padlock", new Vector2(0.5f, 0), new Vector2(0, 16), 52, UiFactory.TextColor, new Vector2(0.5f, 0));
-            UiFactory.Text(l.Transform, "Price", MoneyText.Format(prices[i]), UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(w, 40), TextAlign.Center, new Vector2(0.5f, 1)).Color = new Color(1f, 0.8f, 0.25f);
+            if (l.GameObject.GetComponent<Image>() is { } face) face.Color = new Color(0.07f, 0.08f, 0.1f, 0.95f);
+            GarageUi.Icon(l.Transform, "Padlock", "padlock", new Vector2(0.5f, 0), new Vector2(0, 10), 40, UiFactory.TextColor, new Vector2(0.5f, 0));
+            UiFactory.Text(l.Transform, "Number", N(i + 1), UiFactory.BodySize, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(w, 44), TextAlign.Center).Color = UiFactory.Secondary;
+            UiFactory.Text(l.Transform, "Price", MoneyText.Format(prices[i]), UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(w, 36), TextAlign.Center, new Vector2(0.5f, 1)).Color = new Color(1f, 0.8f, 0.25f);
             locks[i] = l.GameObject;
         }
         ui.Handler(p, remove, "REMOVE", Vector2.Zero, new Vector2(x0 + prices.Length * step + 10, y + 27), new Vector2(200, 96), icon: "cross", pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);

@@ -20,6 +20,7 @@ public class GarageScriptTests
     [Theory]
     [InlineData("garage-parking.txt")]
     [InlineData("garage-screens.txt")]
+    [InlineData("garage-customise.txt")]
     public void The_script_passes_headless(string script)
     {
         using var dir = new TempDir();
