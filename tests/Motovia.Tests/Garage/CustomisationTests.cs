@@ -1,6 +1,7 @@
 using Motovia.Game.Garage;
 using Motovia.Game.Menu;
 using Motovia.Platform.Core;
+using Motovia.Platform.Rendering;
 using Motovia.Platform.Storage;
 using Motovia.Tests.Host;
 using Xunit;
@@ -296,5 +297,53 @@ public class CustomisationTests
             var shown = h.Scene.AllObjects().Select(o => o.GetComponent<PlakaYaz>()).First(p => p != null)!;
             Assert.Equal("MOTOVIA", shown.plaka.Text);
         }
+    }
+}
+
+public class GarageDoorAndCompanionTests
+{
+    [Fact]
+    public void A_second_door_press_within_a_second_reverses_the_swing_and_restarts_the_window()
+    {
+        using var h = new TestHost("Garage");
+        h.Frames(2);
+        var door = h.Scene.AllObjects().Select(o => o.GetComponent<OpenDoor>()).First(d => d != null)!;
+        float Opened() => VectorMath.Angle(door.Door.Rotation, door.closetarget.Rotation);
+        door.kapiac();
+        h.Seconds(0.5);
+        float half = Opened();
+        Assert.InRange(half, 25f, 35f);            // 60 degrees a second
+        Assert.True(door.doorwarnses.ActiveSelf);
+        door.kapiac();                             // closing now, at 100 degrees a second
+        h.Seconds(0.2);
+        Assert.InRange(Opened(), half - 22f, half - 18f);
+        Assert.False(door.doorwarnses.ActiveSelf);
+        h.Seconds(0.9);                            // the second press's window ends at 1 s
+        Assert.False(door.upac);
+        Assert.True(Opened() < 0.5f);
+    }
+
+    [Fact]
+    public void Cancelling_a_companion_purchase_hides_her_and_brings_back_the_garage_music_and_lights()
+    {
+        var store = new PrefStore();
+        store.SetInt("paras", 12000);
+        using var h = new TestHost("Garage", prefs: store);
+        h.Frames(2);
+        var m = h.Get<MenuScript>("MenuController");
+        m.Modified();
+        m.girl();
+        Assert.True(m.girlpart.ActiveSelf);
+        Assert.True(h.AnyObj("stripmusic").ActiveSelf);
+        Assert.False(h.AnyObj("GarageMusic").ActiveSelf);
+        Assert.True(h.AnyObj("ledrgb").ActiveSelf);
+        Assert.Equal("Dance", m.girlpart.GetComponent<Animator>()!.CurrentState);
+        m.wheelonaykapa();
+        Assert.False(m.girlpart.ActiveSelf);
+        Assert.False(h.AnyObj("stripmusic").ActiveSelf);
+        Assert.True(h.AnyObj("GarageMusic").ActiveSelf);
+        Assert.True(h.AnyObj("LedNormal").ActiveSelf);
+        Assert.Equal(0, h.Prefs.GetInt("girlparas"));
+        Assert.Equal(12000, h.Prefs.GetInt("paras"));
     }
 }

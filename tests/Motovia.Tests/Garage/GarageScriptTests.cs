@@ -21,6 +21,7 @@ public class GarageScriptTests
     [InlineData("garage-parking.txt")]
     [InlineData("garage-screens.txt")]
     [InlineData("garage-customise.txt")]
+    [InlineData("garage-rewarded.txt")]
     public void The_script_passes_headless(string script)
     {
         using var dir = new TempDir();
