@@ -64,20 +64,22 @@ sealed unsafe class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    /// <summary>Draws the active scene's 3D view into the off-screen target of the given pixel size.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws the active scene's 3D view into the off-screen target of the given pixel size, or, with
+    /// <paramref name="direct"/>, straight into the window's (multisampled) frame buffer between
+    /// <c>BeginDrawing</c> and the UI.</summary>
+    public void Draw(Engine engine, int width, int height, bool direct = false)
     {
         DrawCalls = 0;
         Triangles = 0;
-        EnsureTarget(width, height);
+        if (!direct) EnsureTarget(width, height);
         var scene = engine.Scenes.ActiveScene;
         var graphics = engine.Settings.Graphics;
         RenderFrame? f = scene?.Render().BuildFrame(width / (float)height, graphics.DrawDistance, engine.Clock.InterpolationAlpha, frame);
-        Raylib.BeginTextureMode(target);
+        if (!direct) Raylib.BeginTextureMode(target);
         if (f?.Camera is not { } cam)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 56, 255));
-            Raylib.EndTextureMode();
+            if (!direct) Raylib.EndTextureMode();
             return;
         }
         var env = f.Environment;
@@ -124,7 +126,14 @@ sealed unsafe class SceneRenderer : IDisposable
         if (ShowPhysics && scene?.TryGetSystem<PhysicsWorld>() is { } world) DrawPhysics(world);
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
+        if (direct)
+        {
+            // Back to the 2D screen matrices raylib's UI drawing expects.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, -1, 1)));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        }
+        else Raylib.EndTextureMode();
     }
 
     /// <summary>Draw collider outlines and wheel rays over the view (the F3 physics view).</summary>

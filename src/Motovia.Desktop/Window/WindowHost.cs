@@ -36,7 +36,10 @@ public static class WindowHost
         RaylibLog.Attach(log);
         var graphics = engine.Settings.Graphics;
         var flags = ConfigFlags.ResizableWindow;
-        if (graphics.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // With MSAA the 3D is drawn straight into the multisampled window at full size (render scale unused); the
+        // choice is read when the window opens.
+        bool direct = graphics.Msaa;
+        if (direct) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(run.Options.Width, run.Options.Height, "Motovia");
         if (!Raylib.IsWindowReady())
@@ -80,7 +83,7 @@ public static class WindowHost
                 bool more = run.Frame(dt, () =>
                 {
                     if (engine.Input.GetKeyDown(Motovia.Platform.Input.Key.F3)) view.ShowPhysics = !view.ShowPhysics;
-                    return Draw(engine, view, ui, shots, graphics.RenderScale);
+                    return Draw(engine, view, ui, shots, graphics.RenderScale, direct);
                 });
                 audio.Pump();
                 if (!more) break;
@@ -89,7 +92,7 @@ public static class WindowHost
             {
                 // the last frame again, this time kept as a picture
                 if (shots.Request(path) is { } err) log.Error(err);
-                Draw(engine, view, ui, shots, graphics.RenderScale);
+                Draw(engine, view, ui, shots, graphics.RenderScale, direct);
             }
         }
         finally
@@ -113,16 +116,24 @@ public static class WindowHost
         UiLayout.ScreenSize = aspect >= 16f / 9f ? new Vector2(1080 * aspect, 1080) : new Vector2(1920, 1920 / aspect);
     }
 
-    static (double, int, int) Draw(Motovia.Platform.Core.Engine engine, SceneRenderer view, UiRenderer ui, Screenshots shots, float renderScale)
+    static (double, int, int) Draw(Motovia.Platform.Core.Engine engine, SceneRenderer view, UiRenderer ui, Screenshots shots, float renderScale, bool direct)
     {
         long t0 = Stopwatch.GetTimestamp();
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        int rw = Math.Max(16, (int)(w * renderScale)), rh = Math.Max(16, (int)(h * renderScale));
-        view.Draw(engine, rw, rh);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        var src = new Rectangle(0, 0, view.Output.Width, -view.Output.Height);
-        Raylib.DrawTexturePro(view.Output, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        if (direct)
+        {
+            Raylib.BeginDrawing();
+            view.Draw(engine, w, h, direct: true);
+        }
+        else
+        {
+            int rw = Math.Max(16, (int)(w * renderScale)), rh = Math.Max(16, (int)(h * renderScale));
+            view.Draw(engine, rw, rh);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            var src = new Rectangle(0, 0, view.Output.Width, -view.Output.Height);
+            Raylib.DrawTexturePro(view.Output, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        }
         ui.Draw(engine, w);
         Rlgl.DrawRenderBatchActive();
         shots.Capture();
