@@ -43,6 +43,7 @@ public sealed class DriveCamera : Behaviour
     bool placed;
     Quaternion orbit = Quaternion.Identity;
     float orbitYaw, orbitPitch;
+    float distance = float.NaN;
     bool wantedRead;
     Quaternion lastWanted;
 
@@ -60,6 +61,24 @@ public sealed class DriveCamera : Behaviour
     protected override void Start()
     {
         Target ??= FindWithTag("Player")?.GetComponent<VehicleController>();
+    }
+
+    /// <summary>Switched back on in the garage view (after a scripted camera move), the orbit carries on from where the
+    /// camera stands now instead of jumping back to its last orbit.</summary>
+    protected override void OnEnable()
+    {
+        if (!GarageView || !wantedRead || Target == null || Target.IsDestroyed) return;
+        TargetPose(out var carPos, out _);
+        var centre = carPos + Vector3.UnitY * OrbitHeight;
+        var offset = Transform.Position - centre;
+        if (offset.LengthSquared() < 1e-6f) return;
+        var look = VectorMath.LookRotation(-offset, Vector3.UnitY);
+        var e = VectorMath.ToEuler(look);
+        orbitPitch = Mathf.Clamp(e.X > 180f ? e.X - 360f : e.X, OrbitMinPitch, OrbitMaxPitch);
+        orbitYaw = e.Y;
+        orbit = look;
+        WantedRotation = lastWanted = VectorMath.Euler(orbitPitch, orbitYaw, 0f);
+        distance = offset.Length();
     }
 
     protected override void LateUpdate()
@@ -175,7 +194,8 @@ public sealed class DriveCamera : Behaviour
         var target = VectorMath.Euler(orbitPitch, orbitYaw, 0f);
         orbit = Quaternion.Slerp(orbit, target, Mathf.Clamp01(dt * 6f));
         var centre = carPos + Vector3.UnitY * OrbitHeight;
-        Transform.SetPositionAndRotation(centre + Vector3.Transform(-Vector3.UnitZ, orbit) * OrbitDistance, orbit);
+        distance = float.IsNaN(distance) ? OrbitDistance : Mathf.Lerp(distance, OrbitDistance, dt * 3f);
+        Transform.SetPositionAndRotation(centre + Vector3.Transform(-Vector3.UnitZ, orbit) * distance, orbit);
         placed = false;
     }
 }

@@ -347,3 +347,24 @@ public class GarageDoorAndCompanionTests
         Assert.Equal(12000, h.Prefs.GetInt("paras"));
     }
 }
+
+public class GarageCameraResumeTests
+{
+    [Fact]
+    public void The_orbit_resumes_from_where_a_camera_move_left_the_camera()
+    {
+        using var h = new TestHost("Garage");
+        h.Frames(2);
+        var m = h.Get<MenuScript>("MenuController");
+        m.Modified();
+        m.Wheels();
+        h.Seconds(1.2);                       // parked at the wheel viewpoint, orbit camera off
+        Assert.False(m.CameraScript.Enabled);
+        var parked = m.Camera.Transform.Position;
+        m.BackMenu();
+        h.Frame();
+        Assert.True(m.CameraScript.Enabled);
+        Assert.True(System.Numerics.Vector3.Distance(parked, m.Camera.Transform.Position) < 0.3f,
+            $"the camera jumped from {parked} to {m.Camera.Transform.Position}");
+    }
+}
