@@ -1,5 +1,6 @@
 using Motovia.Content.CarKit;
 using Motovia.Game.Garage;
+using Motovia.Platform.Core;
 
 namespace Motovia.Content;
 
@@ -11,20 +12,25 @@ public static class Tuning
     /// car is created.</summary>
     public static TunePrefs AddTunePrefs(CarParts car)
     {
-        var parts = car.Tuning ?? throw new ArgumentException($"'{car.Root.Name}' has no garage parts", nameof(car));
+        var a = Arrays(car);
         var t = car.Root.AddComponent<TunePrefs>();
-        t.wheelsorj = parts.WheelsStock.ToArray();
-        var sets = parts.WheelSets.Select(s => s.ToArray()).ToArray();
-        (t.wheels1, t.wheels2, t.wheels3, t.wheels4, t.wheels5) = (sets[0], sets[1], sets[2], sets[3], sets[4]);
-        (t.wheels6, t.wheels7, t.wheels8, t.wheels9, t.wheels10) = (sets[5], sets[6], sets[7], sets[8], sets[9]);
-        t.spoilers = parts.Spoilers.ToArray();
-        t.exhaust = parts.Exhausts.ToArray();
-        t.exhaustorjin = parts.ExhaustStock;
-        t.kaputs = parts.Hoods.ToArray();
-        t.tavans = parts.Roofs.ToArray();
-        t.extras = parts.Extras.ToArray();
-        t.policepart = parts.Police.Part;
+        t.wheelsorj = a.WheelsStock;
+        (t.wheels1, t.wheels2, t.wheels3, t.wheels4, t.wheels5) = (a.WheelSets[0], a.WheelSets[1], a.WheelSets[2], a.WheelSets[3], a.WheelSets[4]);
+        (t.wheels6, t.wheels7, t.wheels8, t.wheels9, t.wheels10) = (a.WheelSets[5], a.WheelSets[6], a.WheelSets[7], a.WheelSets[8], a.WheelSets[9]);
+        (t.spoilers, t.exhaust, t.exhaustorjin, t.kaputs, t.tavans, t.extras, t.policepart) =
+            (a.Spoilers, a.Exhausts, a.ExhaustStock, a.Hoods, a.Roofs, a.Extras, a.Police);
         foreach (var plate in car.Plates) plate.GameObject.AddComponent<PlakaYaz>();
         return t;
+    }
+
+    /// <summary>A car's garage parts as the arrays the garage scripts hold (element k-1 is item k).</summary>
+    public sealed record PartArrays(SceneObject[] WheelsStock, SceneObject[][] WheelSets, SceneObject[] Spoilers, SceneObject[] Exhausts,
+        SceneObject ExhaustStock, SceneObject[] Hoods, SceneObject[] Roofs, SceneObject[] Extras, SceneObject Police);
+
+    public static PartArrays Arrays(CarParts car)
+    {
+        var p = car.Tuning ?? throw new ArgumentException($"'{car.Root.Name}' has no garage parts", nameof(car));
+        return new PartArrays(p.WheelsStock.ToArray(), p.WheelSets.Select(s => s.ToArray()).ToArray(), p.Spoilers.ToArray(),
+            p.Exhausts.ToArray(), p.ExhaustStock, p.Hoods.ToArray(), p.Roofs.ToArray(), p.Extras.ToArray(), p.Police.Part);
     }
 }

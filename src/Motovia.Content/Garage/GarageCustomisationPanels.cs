@@ -35,18 +35,13 @@ public static class GarageCustomisationPanels
 
     public static void Build(GarageUi ui, Menu menu, GameLanguage lang, DrivableCar car)
     {
-        var tuning = car.Parts.Tuning!;
-        menu.wheelsorj = tuning.WheelsStock.ToArray();
-        var sets = tuning.WheelSets.Select(w => w.ToArray()).ToArray();
-        (menu.wheels1, menu.wheels2, menu.wheels3, menu.wheels4, menu.wheels5) = (sets[0], sets[1], sets[2], sets[3], sets[4]);
-        (menu.wheels6, menu.wheels7, menu.wheels8, menu.wheels9, menu.wheels10) = (sets[5], sets[6], sets[7], sets[8], sets[9]);
-        menu.spoilers = tuning.Spoilers.ToArray();
-        menu.exhaust = tuning.Exhausts.ToArray();
-        menu.exhaustorjin = tuning.ExhaustStock;
-        menu.kaputs = tuning.Hoods.ToArray();
-        menu.tavans = tuning.Roofs.ToArray();
-        menu.extras = tuning.Extras.ToArray();
-        menu.policepart = tuning.Police.Part;
+        // The same part objects as the car's set-up applier, item for item.
+        var a = Tuning.Arrays(car.Parts);
+        menu.wheelsorj = a.WheelsStock;
+        (menu.wheels1, menu.wheels2, menu.wheels3, menu.wheels4, menu.wheels5) = (a.WheelSets[0], a.WheelSets[1], a.WheelSets[2], a.WheelSets[3], a.WheelSets[4]);
+        (menu.wheels6, menu.wheels7, menu.wheels8, menu.wheels9, menu.wheels10) = (a.WheelSets[5], a.WheelSets[6], a.WheelSets[7], a.WheelSets[8], a.WheelSets[9]);
+        (menu.spoilers, menu.exhaust, menu.exhaustorjin, menu.kaputs, menu.tavans, menu.extras, menu.policepart) =
+            (a.Spoilers, a.Exhausts, a.ExhaustStock, a.Hoods, a.Roofs, a.Extras, a.Police);
         menu.CarBody = car.Parts.BodyMaterial;
         menu.cartexture = CarLiveries.All.ToArray();
 
