@@ -146,6 +146,29 @@ sealed class UiRenderer
         }
         color = Fade(color, alpha);
         var r = Px(rect);
+        // A turn about the object's z axis spins the picture about its centre (clockwise on screen when positive);
+        // layout and hit-testing keep the upright rectangle.
+        float turn = img.Transform.LocalEulerAngles.Z;
+        bool turned = MathF.Abs(turn) > 0.01f && MathF.Abs(turn - 360f) > 0.01f;
+        if (turned)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(r.X + r.Width / 2, r.Y + r.Height / 2, 0);
+            Rlgl.Rotatef(turn, 0, 0, 1);
+            Rlgl.Translatef(-(r.X + r.Width / 2), -(r.Y + r.Height / 2), 0);
+        }
+        DrawImageParts(img, r, color, alpha);
+        if (turned)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    void DrawImageParts(PImage img, Rectangle r, PColor color, float alpha)
+    {
         float fill = Math.Clamp(img.FillAmount, 0, 1);
         float radius = Math.Min(img.CornerRadius * px, Math.Min(r.Width, r.Height) / 2);
         if (color.A > 0.001f && fill > 0)

@@ -129,6 +129,8 @@ public sealed class SteeringWheelControl : Component, IDragHandler
 
     void PlaceMark()
     {
+        // The wheel picture turns with the wheel; the mark on its rim shows the angle too.
+        Transform.LocalEulerAngles = new Vector3(0, 0, Angle);
         if (Mark == null) return;
         float r = rect.SizeDelta.X * 0.5f - Mark.SizeDelta.X * 0.5f - 10f;
         float a = Angle * Mathf.Deg2Rad;
