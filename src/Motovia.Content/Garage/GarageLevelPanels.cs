@@ -31,29 +31,10 @@ public static class GarageLevelPanels
 
     public static void Build(GarageUi ui, Menu menu, GameLanguage lang, AudioSource click)
     {
-        // Parking
-        var park = Panel(ui, "park", 620, out var parkTitle);
-        lang.parklevels = Title(parkTitle, "parklevels");
-        Back(ui, park);
-        var parkList = Carousel(ui, park.Transform, "parklist", "parkbar", 130, click);
-        for (int i = 0; i < Levels; i++)
-        {
-            menu.ParkLevels[i] = Card(ui, parkList, i, "level" + N(i + 1) + "ac", out var card);
-            menu.ParkPerfects[i] = Badge(card, "parkperfect" + N(i + 1));
-        }
-        menu.park = park;
-
-        // Parkour
-        var parkour = Panel(ui, "parkour", 620, out var parkourTitle);
-        lang.parkurlevels = Title(parkourTitle, "parkurlevels");
-        Back(ui, parkour);
-        var parkourList = Carousel(ui, parkour.Transform, "prkrlist", "prkrbar", 130, click);
-        for (int i = 0; i < Levels; i++)
-        {
-            menu.prkrLevels[i] = Card(ui, parkourList, i, "aprkrlevel" + N(i + 1) + "ac", out var card);
-            menu.prkrPerfects[i] = Badge(card, "prkrperfect" + N(i + 1));
-        }
-        menu.parkour = parkour;
+        menu.park = BadgedList(ui, click, "park", "parklevels", "parklist", "parkbar", "level{0}ac", "parkperfect{0}", menu.ParkLevels, menu.ParkPerfects,
+            t => lang.parklevels = t);
+        menu.parkour = BadgedList(ui, click, "parkour", "parkurlevels", "prkrlist", "prkrbar", "aprkrlevel{0}ac", "prkrperfect{0}", menu.prkrLevels, menu.prkrPerfects,
+            t => lang.parkurlevels = t);
 
         // Drift: numbered levels and free drift, one page each, switched by two tabs
         var drift = Panel(ui, "drift", 700, out var driftTitle);
@@ -86,6 +67,22 @@ public static class GarageLevelPanels
         menu.drift = drift;
         menu.Driftnumbers = numbers;
         menu.Driftfrees = frees;
+    }
+
+    /// <summary>A level panel whose carousel cards carry finish badges (parking and parkour).</summary>
+    static SceneObject BadgedList(GarageUi ui, AudioSource click, string panelName, string titleField, string listName,
+        string barName, string handler, string badge, Button[] buttons, SceneObject[] badges, Action<Label> titleLabel)
+    {
+        var panel = Panel(ui, panelName, 620, out var title);
+        titleLabel(Title(title, titleField));
+        Back(ui, panel);
+        var list = Carousel(ui, panel.Transform, listName, barName, 130, click);
+        for (int i = 0; i < Levels; i++)
+        {
+            buttons[i] = Card(ui, list, i, string.Format(CultureInfo.InvariantCulture, handler, i + 1), out var card);
+            badges[i] = Badge(card, string.Format(CultureInfo.InvariantCulture, badge, i + 1));
+        }
+        return panel;
     }
 
     static string N(int i) => i.ToString(CultureInfo.InvariantCulture);

@@ -72,27 +72,9 @@ public abstract class IntermediateSpot : Behaviour
         }
     }
 
-    void PartlyIn()
-    {
-        SpotColors.Paint(finishcol, SpotColors.Yellow);
-        ready?.SetActive(true);
-        wait?.SetActive(false);
-    }
-
-    void Holding()
-    {
-        SpotColors.Paint(finishcol, SpotColors.Blue);
-        ready?.SetActive(false);
-        wait?.SetActive(true);
-    }
-
-    void Left()
-    {
-        SpotColors.Paint(finishcol, SpotColors.Red);
-        ready?.SetActive(false);
-        wait?.SetActive(false);
-        oke?.SetActive(false);
-    }
+    void PartlyIn() => SpotColors.PartlyIn(finishcol, ready, wait);
+    void Holding() => SpotColors.Holding(finishcol, ready, wait);
+    void Left() => SpotColors.Left(finishcol, ready, wait, oke);
 
     protected override void Update()
     {

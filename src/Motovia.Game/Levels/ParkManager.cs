@@ -101,27 +101,9 @@ public sealed class ParkManager : Behaviour
         }
     }
 
-    void PartlyIn()
-    {
-        SpotColors.Paint(finishcol, SpotColors.Yellow);
-        ready?.SetActive(true);
-        wait?.SetActive(false);
-    }
-
-    void Holding()
-    {
-        SpotColors.Paint(finishcol, SpotColors.Blue);
-        ready?.SetActive(false);
-        wait?.SetActive(true);
-    }
-
-    void Left()
-    {
-        SpotColors.Paint(finishcol, SpotColors.Red);
-        ready?.SetActive(false);
-        wait?.SetActive(false);
-        oke?.SetActive(false);
-    }
+    void PartlyIn() => SpotColors.PartlyIn(finishcol, ready, wait);
+    void Holding() => SpotColors.Holding(finishcol, ready, wait);
+    void Left() => SpotColors.Left(finishcol, ready, wait, oke);
 
     /// <summary>Every collision counts once per 3 s. A collision while the finish screen is up (the level is won)
     /// does not count, so a won level cannot turn into a lost one afterwards.</summary>
