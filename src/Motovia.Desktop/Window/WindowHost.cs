@@ -55,7 +55,7 @@ public static class WindowHost
         var scene = engine.Scenes.ActiveScene;
         var sceneTexts = scene == null ? Enumerable.Empty<string>() :
             scene.AllObjects().SelectMany(o => o.Components).OfType<Label>().Select(l => l.Text);
-        var text = TextDrawer.Load(fontDir, LanguageTexts.AllTexts().Concat(sceneTexts).ToList(), log);
+        var text = TextDrawer.Load(fontDir, LanguageTexts.AllTexts().Concat(ScreenTexts.AllTexts()).Concat(sceneTexts).ToList(), log);
         var view = new SceneRenderer(gpu, text);
         var ui = new UiRenderer(text, gpu);
         var shots = new Screenshots(log);

@@ -68,6 +68,10 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Scenery that never moves, set by the scene builder before the scene's first frame: the renderer may
+    /// merge static objects' meshes into shared batches at load, so moving one afterwards is not drawn.</summary>
+    public bool IsStatic { get; set; }
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroyed => destroyed;

@@ -14,12 +14,14 @@ public class FontCoverageTests
     public void Every_character_of_the_twelve_languages_is_in_the_atlas_and_a_shipped_font_draws_it()
     {
         var set = FontSet.Load(FontDir);
-        var atlas = GlyphSet.For(LanguageTexts.AllTexts()).ToHashSet();
+        var atlas = GlyphSet.For(LanguageTexts.AllTexts().Concat(ScreenTexts.AllTexts())).ToHashSet();
         var problems = new List<string>();
+        var all = LanguageTexts.Fields.Select(f => (Field: f, Text: (Func<string, string>)(c => LanguageTexts.Get(c, f)!)))
+            .Concat(ScreenTexts.Keys.Select(k => (Field: k, Text: (Func<string, string>)(c => ScreenTexts.Get(c, k)))));
         foreach (var code in LanguageTexts.Codes)
-            foreach (var field in LanguageTexts.Fields)
+            foreach (var (field, get) in all)
             {
-                var text = LanguageTexts.Get(code, field)!;
+                var text = get(code);
                 foreach (var cp in GlyphSet.Codepoints(text))
                 {
                     if (!atlas.Contains(cp)) problems.Add($"{code}/{field}: {GlyphSet.Describe(cp)} not in the atlas");
