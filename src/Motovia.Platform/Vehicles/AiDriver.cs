@@ -54,9 +54,9 @@ public sealed class AiDriver : Behaviour
     public float ObstacleDistance { get; private set; } = float.PositiveInfinity;
 
     VehicleController? car;
+    readonly AiControls controls = new();
     bool located;
-    float stuckTimer, blockedTimer, reverseTimer, upsideDownTimer, lastSteer, shiftWait;
-    const float ShiftPause = 0.6f;
+    float stuckTimer, blockedTimer, reverseTimer, upsideDownTimer, lastSteer;
 
     public VehicleController? Car => car;
 
@@ -91,7 +91,7 @@ public sealed class AiDriver : Behaviour
         float ahead = LookAhead + LookAheadPerSpeed * MathF.Abs(speed);
         var (seg, u, _) = route.Project(pos, Segment, 2);
         var aim = route.PointAhead(seg, u, ahead);
-        float steer = PursuitSteer(c, t, pos, aim, speed);
+        float steer = AiControls.PursuitSteer(c, aim, speed);
 
         // Upside down or on its side: back on its wheels after a while.
         upsideDownTimer = t.Up.Y < 0.3f ? upsideDownTimer + dt : 0f;
@@ -132,20 +132,6 @@ public sealed class AiDriver : Behaviour
         Segment = seg;
         OffRoute = d;
         if (!route.Closed && seg == n - 1 && u >= 0.999f) State = AiDriverState.Finished;
-    }
-
-    /// <summary>The steering input that puts the car on an arc through the aim point.</summary>
-    float PursuitSteer(VehicleController c, Transform t, Vector3 pos, Vector3 aim, float speed)
-    {
-        var to = aim - pos;
-        float x = Vector3.Dot(to, t.Right), z = Vector3.Dot(to, t.Forward);
-        float dist = MathF.Max(1f, MathF.Sqrt(x * x + z * z));
-        float alpha = MathF.Atan2(x, z);
-        float angle = MathF.Atan(2f * c.Wheelbase * MathF.Sin(alpha) / dist) * Mathf.Rad2Deg;
-        float lockAngle = MathF.Max(1f, Steering.LockAt(c, MathF.Abs(speed) * 3.6f));
-        // Aim behind the car (turned round): full lock toward it.
-        if (z < 0f) return MathF.Sign(x == 0f ? 1f : x);
-        return Math.Clamp(angle / lockAngle, -1f, 1f);
     }
 
     /// <summary>The fastest speed from which every bend (and an open route's end) within braking reach can still be
@@ -209,26 +195,11 @@ public sealed class AiDriver : Behaviour
     /// <summary>Throttle and brake toward the target speed; stuck detection.</summary>
     void Drive(VehicleController c, float steer, float target, float speed, float dt)
     {
-        ShiftForManualGears(c, forward: true, dt);
-        float error = target - speed;
-        float throttle = Math.Clamp(0.35f * error + 0.15f, 0f, 1f);
-        float brake = error < -0.8f ? Math.Clamp(-0.25f * error, 0f, 1f) : 0f;
-        bool waiting = target < 0.6f && MathF.Abs(speed) < 1f;
-        if (waiting)
-        {
-            // Waiting for an obstacle: the handbrake holds the car, as a held brake would start reversing.
-            throttle = brake = 0f;
-            c.Handbrake = 1f;
-        }
-        else c.Handbrake = 0f;
+        bool waiting = controls.Drive(c, steer, target, speed, dt);
         blockedTimer = waiting ? blockedTimer + dt : 0f;
-        if (brake > 0f) throttle = 0f;
-        c.SteerInput = steer;
-        c.Throttle = throttle;
-        c.BrakeInput = brake;
         lastSteer = steer;
 
-        stuckTimer = throttle > 0.3f && MathF.Abs(speed) < 0.6f ? stuckTimer + dt : 0f;
+        stuckTimer = c.Throttle > 0.3f && MathF.Abs(speed) < 0.6f ? stuckTimer + dt : 0f;
         if (stuckTimer > StuckSeconds || blockedTimer > BlockedSeconds)
         {
             stuckTimer = blockedTimer = 0f;
@@ -241,53 +212,12 @@ public sealed class AiDriver : Behaviour
     void Reverse(VehicleController c, float steer, float dt)
     {
         reverseTimer -= dt;
-        c.SteerInput = -MathF.Sign(steer == 0f ? lastSteer : steer);
-        c.Handbrake = 0f;
-        if (c.AutomaticGear)
-        {
-            // Held brake at a standstill backs the car up, and keeps it going backwards in reverse.
-            c.Throttle = 0f;
-            c.BrakeInput = 1f;
-        }
-        else
-        {
-            ShiftForManualGears(c, forward: false, dt);
-            c.BrakeInput = 0f;
-            c.Throttle = c.CurrentGear < 0 ? 0.7f : 0f;
-        }
+        controls.Reverse(c, steer == 0f ? lastSteer : steer, dt);
         if (reverseTimer <= 0f)
         {
             State = AiDriverState.Driving;
             c.BrakeInput = 0f;
         }
-    }
-
-    /// <summary>With manual gears, works the gear buttons as a player would: straight into reverse when backing up
-    /// and into first to drive off, then up and down with the revs, waiting for each change to go through.</summary>
-    void ShiftForManualGears(VehicleController c, bool forward, float dt)
-    {
-        if (c.AutomaticGear) return;
-        if (shiftWait > 0f)
-        {
-            shiftWait -= dt;
-            return;
-        }
-        int gear = c.CurrentGear;
-        bool slow = MathF.Abs(c.ForwardSpeedKmh) < 3f;
-        if (!forward)
-        {
-            if (gear < 0 || !slow) return;
-            for (int g = gear; g >= 0; g--) c.GearDown();
-        }
-        else if (gear <= 0)
-        {
-            if (!slow) return;
-            for (int g = gear; g <= 0; g++) c.GearUp();
-        }
-        else if (c.Rpm01 > 0.88f && gear < c.GearCount) c.GearUp();
-        else if (c.Rpm01 < 0.3f && gear > 1) c.GearDown();
-        else return;
-        shiftWait = ShiftPause;
     }
 
     /// <summary>At the end of an open route: stopped and held.</summary>

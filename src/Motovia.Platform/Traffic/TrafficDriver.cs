@@ -1,0 +1,649 @@
+using System.Numerics;
+using Motovia.Platform.Audio;
+using Motovia.Platform.Core;
+using Motovia.Platform.Physics;
+using Motovia.Platform.Rendering;
+using Motovia.Platform.Vehicles;
+using PhysicsApi = Motovia.Platform.Physics.Physics;
+
+namespace Motovia.Platform.Traffic;
+
+/// <summary>What a traffic driver is doing.</summary>
+public enum TrafficDriverState
+{
+    /// <summary>Driving its lane.</summary>
+    Driving,
+    /// <summary>Off the lanes (put down anywhere, pushed off, handed back): heading for the nearest lane to drive on.</summary>
+    Joining,
+    /// <summary>Let go of the car (someone else drives it, or it is put away).</summary>
+    Released,
+}
+
+/// <summary>What a traffic driver is slowing or waiting for.</summary>
+public enum TrafficWait { None, Leader, Junction, Signal, Obstacle, Player }
+
+/// <summary>
+/// Drives the <see cref="VehicleController"/> on its object along the lanes of the scene's
+/// <see cref="TrafficSystem.Network"/>, through the car's own inputs, every physics step:
+/// <list type="bullet">
+/// <item>steers for a point on its lane ahead and picks, at every junction, a turn at random (or the way to its
+/// <see cref="Destination"/>);</item>
+/// <item>keeps to the speed limit and slows for bends, keeps a safe gap to the car ahead on its lanes, asks each
+/// junction for its turn before the stop line and stops there until given it (see <see cref="TrafficJunction"/>);</item>
+/// <item>looks along its path with the physics (line casts at bumper height) and stops for anything in the way — the
+/// player's car, the walker, a prop — sounding the horn when kept waiting;</item>
+/// <item>when it finds itself off the lanes it heads for the nearest lane within <see cref="JoinRange"/> metres and
+/// drives on from there, backing up to turn round where it must.</item>
+/// </list>
+/// <see cref="Drunk"/> drives fast and swerving, runs junctions and never stops for the player.
+/// <see cref="Release"/> lets go of the car (another driver takes it) and <see cref="Rejoin"/> takes it back from
+/// wherever it is.
+/// </summary>
+public sealed class TrafficDriver : Behaviour
+{
+    // ---- Settings ----
+    /// <summary>Sideways acceleration the driver takes a bend with, m/s².</summary>
+    public float CornerGrip = 3.8f;
+    /// <summary>Deceleration the driver plans its braking with, m/s².</summary>
+    public float BrakePlanning = 3.2f;
+    /// <summary>Distance to the steering point: this much plus <see cref="LookAheadPerSpeed"/> seconds of travel.</summary>
+    public float LookAhead = 4f, LookAheadPerSpeed = 0.3f;
+    /// <summary>Bumper-to-bumper gap kept when standing behind a car or an obstacle, metres.</summary>
+    public float MinGap = 3f;
+    /// <summary>Time gap kept to the car ahead on the move, seconds.</summary>
+    public float Headway = 1.3f;
+    /// <summary>The share of the speed limit this driver keeps to.</summary>
+    public float SpeedFactor = 1f;
+    /// <summary>How far off the lanes a driver still finds its way back, metres.</summary>
+    public float JoinRange = 30f;
+    public float JoinSpeedKmh = 24f;
+    /// <summary>Drive as a drunk: swerving, 55-85 km/h whatever the limit, through junctions, not stopping for the player.</summary>
+    public bool Drunk;
+    public float DrunkMinKmh = 55f, DrunkMaxKmh = 85f;
+    /// <summary>Where to go by the shortest way; null picks turns at random.</summary>
+    public Vector3? Destination;
+    /// <summary>Seed of this driver's choices (turns, the drunk's swerves).</summary>
+    public int Seed;
+    /// <summary>What the sensing line casts see.</summary>
+    public int SenseLayers = PhysicsApi.AllLayers;
+    /// <summary>Played when the way has been blocked a while (and now and then by a drunk).</summary>
+    public AudioSource? Horn;
+    /// <summary>The engine is heard up to this far from the camera, metres.</summary>
+    public float HearingDistance = 70f;
+    /// <summary>Bumper to bumper, metres (taken from the car's box colliders when it has them).</summary>
+    public float Length = 4.5f;
+
+    // ---- State ----
+    public TrafficDriverState State { get; private set; } = TrafficDriverState.Joining;
+    public bool Released => State == TrafficDriverState.Released;
+    /// <summary>The lane the car is on (or heading for while joining).</summary>
+    public TrafficLane? Lane { get; private set; }
+    /// <summary>Where along <see cref="Lane"/> the car's centre is, metres.</summary>
+    public float S { get; private set; }
+    /// <summary>Sideways distance of the car's centre from the lane's line, positive to the right.</summary>
+    public float Offset { get; private set; }
+    /// <summary>Forward speed, m/s (never negative).</summary>
+    public float Speed { get; private set; }
+    public float TargetSpeedKmh { get; private set; }
+    /// <summary>Seconds the car has stood still (below 0.3 m/s).</summary>
+    public float StoppedSeconds { get; private set; }
+    public TrafficWait Waiting { get; private set; }
+    /// <summary>The car ahead on this driver's lanes, if one is near enough to matter.</summary>
+    public TrafficDriver? Leader { get; private set; }
+    /// <summary>The next junction connector on the driver's way.</summary>
+    public TrafficLane? PlannedConnector { get; private set; }
+    /// <summary>Collisions with other traffic cars so far.</summary>
+    public int TrafficCollisions { get; private set; }
+    public VehicleController? Car => car;
+    /// <summary>The lanes ahead, starting with <see cref="Lane"/>.</summary>
+    public IReadOnlyList<TrafficLane> Path => path;
+
+    VehicleController? car;
+    Rigidbody? body;
+    TrafficSystem? system;
+    readonly AiControls controls = new();
+    readonly List<TrafficLane> path = new();
+    readonly List<TrafficLane> held = new();
+    List<TrafficLane>? route;
+    TrafficLane? tailLane;
+    Random rng = new(1);
+    float stuckTimer, reverseTimer, lastSteer, upsideDown, hornTimer, joinSearch, drunkClock, drunkCruise, drunkWant, drunkChange;
+    bool onNetwork;
+    float leaderDistance = float.PositiveInfinity;
+
+    const float SenseStep = 8f;
+
+    protected override void Awake()
+    {
+        car = GetComponent<VehicleController>();
+        body = GetComponent<Rigidbody>();
+        if (car != null) car.PlayerInput = false;
+        rng = new Random(Seed);
+        drunkCruise = drunkWant = (DrunkMinKmh + DrunkMaxKmh) * 0.5f;
+        float front = float.NegativeInfinity, back = float.PositiveInfinity;
+        foreach (var c in GameObject.Components)
+        {
+            if (c is not BoxCollider box) continue;
+            front = MathF.Max(front, box.Center.Z + box.Size.Z * 0.5f);
+            back = MathF.Min(back, box.Center.Z - box.Size.Z * 0.5f);
+        }
+        if (front > back) Length = front - back;
+    }
+
+    protected override void OnEnable()
+    {
+        if (GameObject.Scene is not { } scene) return;
+        system = TrafficSystem.Of(scene);
+        system.Add(this);
+        // Wherever the car was left while away, it finds its lane again.
+        if (State == TrafficDriverState.Driving) State = TrafficDriverState.Joining;
+        onNetwork = false;
+    }
+
+    protected override void OnDisable()
+    {
+        system?.Remove(this);
+        LeaveNetwork();
+        car?.ReleaseInputs();
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        path.Clear();
+        held.Clear();
+        route = null;
+        tailLane = null;
+        Lane = null;
+        Leader = null;
+        PlannedConnector = null;
+        onNetwork = false;
+        if (State == TrafficDriverState.Driving) State = TrafficDriverState.Joining;
+    }
+
+    /// <summary>Lets go of the car: no more inputs, off the lanes, no junction held.</summary>
+    public void Release()
+    {
+        State = TrafficDriverState.Released;
+        LeaveNetwork();
+        car?.ReleaseInputs();
+    }
+
+    /// <summary>Takes the car back wherever it is: it finds the nearest lane and drives on.</summary>
+    public void Rejoin()
+    {
+        LeaveNetwork();
+        State = TrafficDriverState.Joining;
+        joinSearch = 0f;
+        reverseTimer = 0f;
+    }
+
+    /// <summary>Puts the car on <paramref name="lane"/> at <paramref name="s"/>, facing along it and rolling at a town
+    /// pace (how the traffic is spread and moved round the player).</summary>
+    public void PlaceOn(TrafficLane lane, float s)
+    {
+        LeaveNetwork();
+        var p = lane.PointAt(s) + Vector3.UnitY * 0.05f;
+        var dir = lane.DirectionAt(s);
+        float v = MathF.Min(lane.SpeedLimitKmh, 40f) / 3.6f * 0.6f;
+        if (body != null) body.Teleport(p, VectorMath.LookRotation(dir), dir * v);
+        else Transform.SetPositionAndRotation(p, VectorMath.LookRotation(dir));
+        Lane = lane;
+        S = s;
+        Offset = 0f;
+        path.Add(lane);
+        State = TrafficDriverState.Driving;
+        onNetwork = true;
+        Register();
+    }
+
+    // ---- Every physics step ----
+
+    protected override void FixedUpdate()
+    {
+        var c = car;
+        if (State == TrafficDriverState.Released || c == null || body == null || !c.ControlEnabled) return;
+        var network = system?.Network;
+        if (network == null) return;
+        float dt = Time.FixedDeltaTime;
+        var t = Transform;
+        float forward = c.ForwardSpeedKmh / 3.6f;
+        Speed = MathF.Max(0f, forward);
+        StoppedSeconds = MathF.Abs(forward) < 0.3f ? StoppedSeconds + dt : 0f;
+
+        upsideDown = t.Up.Y < 0.3f ? upsideDown + dt : 0f;
+        if (upsideDown > 2f && c.RecoverEnabled)
+        {
+            upsideDown = 0f;
+            c.Recover();
+        }
+        if (reverseTimer > 0f)
+        {
+            reverseTimer -= dt;
+            controls.Reverse(c, lastSteer, dt);
+            Waiting = TrafficWait.None;
+            return;
+        }
+
+        if (!onNetwork && !FindLane(network, t)) return;
+        Track(t.Position);
+        if (State == TrafficDriverState.Driving && MathF.Abs(Offset) > 5f)
+        {
+            // Pushed off its lane: find the way back from where it is.
+            Rejoin();
+            return;
+        }
+        if (State == TrafficDriverState.Joining) CheckJoined(t);
+        ExtendPath(network);
+        Drive(c, t, dt);
+    }
+
+    /// <summary>Picks the lane to head for: the nearest within reach, preferring lanes that run the way the car faces.</summary>
+    bool FindLane(RoadNetwork network, Transform t)
+    {
+        joinSearch -= Time.FixedDeltaTime;
+        if (joinSearch > 0f)
+        {
+            Hold();
+            return false;
+        }
+        joinSearch = 1f;
+        if (network.Nearest(t.Position, JoinRange, t.Forward) is not { } near)
+        {
+            Hold();
+            return false;
+        }
+        LeaveNetwork();
+        Lane = near.Lane;
+        S = near.S;
+        path.Add(near.Lane);
+        onNetwork = true;
+        route = null;
+        // Close enough and lined up: simply drive on.
+        if (near.Distance < 1.2f && HeadingError(t, near.Lane, near.S) < 25f) State = TrafficDriverState.Driving;
+        return true;
+    }
+
+    void Hold()
+    {
+        if (car == null) return;
+        controls.Drive(car, 0f, 0f, Speed, Time.FixedDeltaTime);
+        Waiting = TrafficWait.None;
+    }
+
+    static float HeadingError(Transform t, TrafficLane lane, float s) =>
+        VectorMath.Angle(Polyline.Flat(t.Forward), lane.Line.FlatDirectionAt(s));
+
+    void CheckJoined(Transform t)
+    {
+        if (MathF.Abs(Offset) < 1.2f && HeadingError(t, Lane!, S) < 25f) State = TrafficDriverState.Driving;
+    }
+
+    /// <summary>Finds the car on its lane (moving on to the next lane of its path when it has passed the end),
+    /// lists it on the lanes it occupies and gives up the junctions it has left.</summary>
+    void Track(Vector3 pos)
+    {
+        var lane = Lane!;
+        var line = lane.Line;
+        var (s, d, off) = line.Project(pos, line.SegmentAt(S - 10f), line.SegmentAt(S + 40f) + 1);
+        for (int hop = 0; hop < 3 && s >= lane.Length - 0.05f && path.Count > 1; hop++)
+        {
+            var next = path[1];
+            var (s1, d1, off1) = next.Line.Project(pos, 0, next.Line.SegmentAt(20f) + 1);
+            if (s1 <= 0.01f && d1 > d + 0.5f) break;
+            lane.RemoveOccupant(this);
+            tailLane?.RemoveOccupant(this);
+            tailLane = lane;
+            path.RemoveAt(0);
+            lane = next;
+            (s, d, off) = (s1, d1, off1);
+        }
+        Lane = lane;
+        S = s;
+        Offset = off;
+        Register();
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            var c = held[i];
+            if (path.Contains(c)) continue;
+            if (lane == c.Next[0] && s < Length * 0.5f + 1.5f) continue;
+            c.Junction!.Leave(this);
+            held.RemoveAt(i);
+        }
+    }
+
+    void Register()
+    {
+        if (Lane == null) return;
+        // While joining from far off the lane the car is not yet in anyone's way on it.
+        if (State == TrafficDriverState.Joining && MathF.Abs(Offset) > 3f) Lane.RemoveOccupant(this);
+        else Lane.SetOccupant(this, S);
+        if (tailLane == null) return;
+        if (S < Length) tailLane.SetOccupant(this, tailLane.Length + S);
+        else
+        {
+            tailLane.RemoveOccupant(this);
+            tailLane = null;
+        }
+    }
+
+    void LeaveNetwork()
+    {
+        foreach (var l in path) l.RemoveOccupant(this);
+        tailLane?.RemoveOccupant(this);
+        Lane?.RemoveOccupant(this);
+        foreach (var c in held) c.Junction!.Leave(this);
+        held.Clear();
+        path.Clear();
+        tailLane = null;
+        Lane = null;
+        Leader = null;
+        PlannedConnector = null;
+        onNetwork = false;
+    }
+
+    /// <summary>Keeps the path long enough to plan braking for what lies ahead.</summary>
+    void ExtendPath(RoadNetwork network)
+    {
+        float ahead = Lane!.Length - S;
+        for (int i = 1; i < path.Count; i++) ahead += path[i].Length;
+        float want = MathF.Max(70f, CruiseSpeed() * CruiseSpeed() / (2f * BrakePlanning) + 40f);
+        while (ahead < want && path.Count < 24)
+        {
+            var last = path[^1];
+            if (last.Next.Count == 0) break;
+            var next = NextLane(network, last);
+            path.Add(next);
+            ahead += next.Length;
+        }
+    }
+
+    TrafficLane NextLane(RoadNetwork network, TrafficLane last)
+    {
+        if (Destination is { } goal)
+        {
+            if (route == null || !route.Contains(last)) route = network.FindPath(last, goal);
+            if (route != null)
+            {
+                int k = route.IndexOf(last);
+                if (k >= 0 && k + 1 < route.Count) return route[k + 1];
+            }
+        }
+        if (last.Next.Count == 1) return last.Next[0];
+        float total = 0f;
+        foreach (var n in last.Next) total += TurnWeight(n.Turn);
+        float pick = rng.NextSingle() * total;
+        foreach (var n in last.Next)
+        {
+            pick -= TurnWeight(n.Turn);
+            if (pick <= 0f) return n;
+        }
+        return last.Next[^1];
+    }
+
+    static float TurnWeight(TurnKind k) => k switch
+    {
+        TurnKind.Straight => 3f,
+        TurnKind.UTurn => 0.05f,
+        _ => 2f,
+    };
+
+    float CruiseSpeed()
+    {
+        if (Drunk) return drunkCruise / 3.6f;
+        float limit = (Lane?.SpeedLimitKmh ?? 50f) * SpeedFactor / 3.6f;
+        return State == TrafficDriverState.Joining ? MathF.Min(limit, JoinSpeedKmh / 3.6f) : limit;
+    }
+
+    void Drive(VehicleController c, Transform t, float dt)
+    {
+        var pos = t.Position;
+        if (Drunk) DrunkMood(dt);
+        float speed = Speed;
+        float ahead = LookAhead + LookAheadPerSpeed * speed;
+        if (State == TrafficDriverState.Joining) ahead = MathF.Max(ahead, 7f + MathF.Abs(Offset) * 0.5f);
+        var aim = PathPoint(S + ahead, out var aimDir);
+        if (Drunk) aim += Polyline.RightOf(aimDir) * Swerve();
+        float steer = AiControls.PursuitSteer(c, aim, speed);
+
+        Leader = null;
+        leaderDistance = float.PositiveInfinity;
+        float target = CruiseSpeed();
+        var why = TrafficWait.None;
+        void Limit(float v, TrafficWait reason)
+        {
+            if (v >= target) return;
+            target = v;
+            why = reason;
+        }
+        Limit(BendSpeed(target), TrafficWait.None);
+        Limit(FollowSpeed(), TrafficWait.Leader);
+        var (junction, junctionWait) = JunctionSpeed(speed);
+        Limit(junction, junctionWait);
+        var (obstacle, obstacleWait) = ObstacleSpeed(t, pos, speed);
+        Limit(obstacle, obstacleWait);
+        Waiting = why;
+        TargetSpeedKmh = target * 3.6f;
+        controls.Drive(c, steer, target, speed, dt);
+        lastSteer = steer;
+
+        // Pushing without moving (hung on a kerb, nosed into a wall): back up with the wheel the other way.
+        bool pushing = c.Throttle > 0.3f && Speed < 0.4f && Waiting == TrafficWait.None;
+        stuckTimer = pushing ? stuckTimer + dt : 0f;
+        if (stuckTimer > (State == TrafficDriverState.Joining ? 1.5f : 3f))
+        {
+            stuckTimer = 0f;
+            reverseTimer = 1.6f;
+        }
+        Honk(dt);
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres from the start of the current lane along the path.</summary>
+    Vector3 PathPoint(float distance, out Vector3 direction)
+    {
+        for (int i = 0; i < path.Count; i++)
+        {
+            var l = path[i];
+            if (distance <= l.Length || i == path.Count - 1)
+            {
+                direction = l.DirectionAt(distance);
+                return l.PointAt(distance);
+            }
+            distance -= l.Length;
+        }
+        direction = Vector3.UnitZ;
+        return Transform.Position;
+    }
+
+    /// <summary>The fastest speed from which every bend within braking reach can still be met at its own speed.</summary>
+    float BendSpeed(float cruise)
+    {
+        float grip = Drunk ? CornerGrip * 1.5f : CornerGrip;
+        float horizon = cruise * cruise / (2f * BrakePlanning) + 15f;
+        float best = float.PositiveInfinity;
+        float start = -S;
+        foreach (var lane in path)
+        {
+            var line = lane.Line;
+            for (int k = 1; k < line.Count - 1; k++)
+            {
+                float d = start + line.DistanceAt(k);
+                if (d < 0f) continue;
+                if (d > horizon) return best;
+                float r = line.BendRadius(k);
+                if (float.IsPositiveInfinity(r)) continue;
+                float v = MathF.Sqrt(grip * r);
+                best = MathF.Min(best, MathF.Sqrt(v * v + 2f * BrakePlanning * d));
+            }
+            start += lane.Length;
+            if (start > horizon) break;
+        }
+        return best;
+    }
+
+    /// <summary>The speed that keeps a safe gap to the nearest car ahead on the path.</summary>
+    float FollowSpeed()
+    {
+        float start = -S, range = 90f;
+        TrafficDriver? leader = null;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < path.Count && start < range; i++)
+        {
+            var lane = path[i];
+            foreach (var o in lane.occupants)
+            {
+                if (o.Driver == this) continue;
+                if (i == 0 && o.S <= S + 0.1f) continue;
+                float d = start + o.S;
+                if (d < best)
+                {
+                    best = d;
+                    leader = o.Driver;
+                }
+            }
+            if (leader != null) break;
+            start += lane.Length;
+        }
+        if (leader == null) return float.PositiveInfinity;
+        Leader = leader;
+        float gap = best - (Length + leader.Length) * 0.5f;
+        float minGap = Drunk ? 1.5f : MinGap, headway = Drunk ? 0.6f : Headway;
+        float vl = leader.Speed;
+        float room = gap - minGap - vl * headway;
+        leaderDistance = best;
+        return gap <= minGap ? 0f : MathF.Sqrt(vl * vl + 2f * BrakePlanning * MathF.Max(0f, room));
+    }
+
+    /// <summary>Asks the junctions ahead for the turn before reaching them; where one says no, the speed that stops
+    /// the car at its stop line.</summary>
+    (float Speed, TrafficWait Why) JunctionSpeed(float speed)
+    {
+        PlannedConnector = null;
+        float toStart = Lane!.Length - S;
+        float range = speed * speed / (2f * BrakePlanning) + 25f;
+        for (int i = 1; i < path.Count && toStart < range; i++)
+        {
+            var c = path[i];
+            if (c.IsConnector)
+            {
+                PlannedConnector ??= c;
+                var j = c.Junction!;
+                if (!j.IsHolding(this, c))
+                {
+                    // Only the first car in the queue asks: a car behind holding the turn would block the one ahead.
+                    if (leaderDistance < toStart) break;
+                    float toLine = toStart - Length * 0.5f;
+                    bool committed = toLine < 0.5f || State == TrafficDriverState.Joining && toLine < 4f;
+                    if (j.TryEnter(this, c, toLine, speed, force: Drunk || committed)) held.Add(c);
+                    else
+                    {
+                        var signal = c.Previous[0].Approach?.Signal ?? SignalState.Green;
+                        float stopAt = toLine - 1.2f;
+                        return (stopAt <= 0.3f ? 0f : MathF.Sqrt(2f * BrakePlanning * stopAt),
+                            signal == SignalState.Green ? TrafficWait.Junction : TrafficWait.Signal);
+                    }
+                }
+            }
+            toStart += c.Length;
+        }
+        // On a connector the car has not asked for (it joined inside a junction): take it, it is already there.
+        if (Lane.IsConnector && !Lane.Junction!.IsHolding(this, Lane) && Lane.Junction.TryEnter(this, Lane, 0f, speed, force: true))
+            held.Add(Lane);
+        return (float.PositiveInfinity, TrafficWait.None);
+    }
+
+    /// <summary>Line casts at bumper height along the path ahead (and on each side of it near the car); the speed
+    /// that stops short of the nearest thing in the way, or follows it at its speed.</summary>
+    (float Speed, TrafficWait Why) ObstacleSpeed(Transform t, Vector3 pos, float speed)
+    {
+        float range = MathF.Max(16f, speed * speed / (2f * BrakePlanning) + MinGap + 12f);
+        var up = Vector3.UnitY * 0.6f;
+        var nose = pos + Polyline.Flat(t.Forward) * (Length * 0.5f - 0.3f) + up;
+        float noseS = S + Length * 0.5f - 0.3f;
+        float nearest = float.PositiveInfinity, nearestSpeed = 0f;
+        var kind = TrafficWait.None;
+        var from = nose;
+        float travelled = 0f;
+        for (int k = 0; travelled < range; k++)
+        {
+            var to = PathPoint(noseS + (k + 1) * SenseStep, out var dir) + up;
+            float len = Vector3.Distance(from, to);
+            if (len < 0.1f) break;
+            Sense(from, to, travelled, ref nearest, ref nearestSpeed, ref kind);
+            if (k < 2)
+            {
+                var side = Polyline.RightOf(dir) * 0.8f;
+                Sense(from + side, to + side, travelled, ref nearest, ref nearestSpeed, ref kind);
+                Sense(from - side, to - side, travelled, ref nearest, ref nearestSpeed, ref kind);
+            }
+            if (nearest < travelled + len) break;
+            travelled += len;
+            from = to;
+        }
+        if (float.IsPositiveInfinity(nearest)) return (float.PositiveInfinity, TrafficWait.None);
+        float room = nearest - (Drunk ? 1.5f : MinGap);
+        return (room <= 0f ? 0f : MathF.Sqrt(nearestSpeed * nearestSpeed + 2f * BrakePlanning * room), kind);
+    }
+
+    void Sense(Vector3 from, Vector3 to, float offset, ref float nearest, ref float nearestSpeed, ref TrafficWait kind)
+    {
+        if (!PhysicsApi.Linecast(from, to, out var hit, SenseLayers, body)) return;
+        // Road surfaces (ramps, kerbs seen from above) are driven over, not stopped for.
+        if (hit.Normal.Y > 0.7f) return;
+        var other = hit.Rigidbody?.GameObject ?? hit.Collider?.GameObject;
+        bool isPlayer = other != null && other.CompareTag("Player");
+        if (isPlayer && Drunk) return;
+        float d = offset + hit.Distance;
+        if (d >= nearest) return;
+        nearest = d;
+        var dir = Vector3.Normalize(to - from);
+        nearestSpeed = hit.Rigidbody is { IsKinematic: false } rb ? MathF.Max(0f, Vector3.Dot(rb.Velocity, dir)) : 0f;
+        kind = isPlayer ? TrafficWait.Player
+            : other?.GetComponent<TrafficDriver>() is { Released: false } ? TrafficWait.Leader : TrafficWait.Obstacle;
+    }
+
+    void Honk(float dt)
+    {
+        if (Horn == null) return;
+        hornTimer -= dt;
+        bool blocked = (Waiting == TrafficWait.Player || Waiting == TrafficWait.Obstacle) && StoppedSeconds > 2f;
+        if (Drunk && hornTimer <= 0f && rng.NextSingle() < dt / 8f) blocked = true;
+        if (!blocked || hornTimer > 0f) return;
+        Horn.Play();
+        hornTimer = 4f + rng.NextSingle() * 3f;
+    }
+
+    // ---- The drunk ----
+
+    void DrunkMood(float dt)
+    {
+        drunkClock += dt;
+        drunkChange -= dt;
+        if (drunkChange <= 0f)
+        {
+            drunkWant = DrunkMinKmh + rng.NextSingle() * (DrunkMaxKmh - DrunkMinKmh);
+            drunkChange = 3f + rng.NextSingle() * 4f;
+        }
+        drunkCruise = Mathf.MoveTowards(drunkCruise, drunkWant, 6f * dt);
+    }
+
+    /// <summary>The drunk's weave across its lane, metres to the right.</summary>
+    float Swerve() => 1.3f * MathF.Sin(drunkClock * 0.9f) + 0.5f * MathF.Sin(drunkClock * 2.3f + 1f);
+
+    // ---- Contacts and sound ----
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Rigidbody?.GetComponent<TrafficDriver>() is { Released: false } && !Released) TrafficCollisions++;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The engine fades with distance from the camera, so a street of cars is not a roar.
+        if (car?.EngineSound is not { } engine || GameObject.Scene?.Render().ActiveCamera is not { } cam) return;
+        float d = Vector3.Distance(cam.Transform.Position, Transform.Position);
+        float fade = Mathf.Clamp01(1f - d / HearingDistance);
+        engine.Mute = fade <= 0f;
+        engine.Volume *= fade * fade;
+        if (Horn != null) Horn.Volume = 0.2f + 0.6f * fade;
+    }
+}
