@@ -110,8 +110,11 @@ public sealed class TrafficDriver : Behaviour
     float stuckTimer, reverseTimer, lastSteer, upsideDown, hornTimer, joinSearch, drunkClock, drunkCruise, drunkWant, drunkChange;
     bool onNetwork;
     float leaderDistance = float.PositiveInfinity;
+    bool sensePhase;
+    float senseDistance = float.PositiveInfinity, senseSpeed;
+    TrafficWait senseKind;
 
-    const float SenseStep = 8f;
+    const float SenseStep = 10f;
 
     protected override void Awake()
     {
@@ -552,8 +555,19 @@ public sealed class TrafficDriver : Behaviour
     }
 
     /// <summary>Line casts at bumper height along the path ahead (and on each side of it near the car); the speed
-    /// that stops short of the nearest thing in the way, or follows it at its speed.</summary>
+    /// that stops short of the nearest thing in the way, or follows it at its speed. The casts are made every other
+    /// step; in between, the last finding is carried forward by the distance driven.</summary>
     (float Speed, TrafficWait Why) ObstacleSpeed(Transform t, Vector3 pos, float speed)
+    {
+        sensePhase = !sensePhase;
+        if (sensePhase) senseDistance -= speed * Time.FixedDeltaTime;
+        else Look(t, pos, speed);
+        if (float.IsPositiveInfinity(senseDistance)) return (float.PositiveInfinity, TrafficWait.None);
+        float room = senseDistance - (Drunk ? 1.5f : MinGap);
+        return (room <= 0f ? 0f : MathF.Sqrt(senseSpeed * senseSpeed + 2f * BrakePlanning * room), senseKind);
+    }
+
+    void Look(Transform t, Vector3 pos, float speed)
     {
         float range = MathF.Max(16f, speed * speed / (2f * BrakePlanning) + MinGap + 12f);
         var up = Vector3.UnitY * 0.6f;
@@ -569,7 +583,7 @@ public sealed class TrafficDriver : Behaviour
             float len = Vector3.Distance(from, to);
             if (len < 0.1f) break;
             Sense(from, to, travelled, ref nearest, ref nearestSpeed, ref kind);
-            if (k < 2)
+            if (k == 0)
             {
                 var side = Polyline.RightOf(dir) * 0.8f;
                 Sense(from + side, to + side, travelled, ref nearest, ref nearestSpeed, ref kind);
@@ -579,9 +593,9 @@ public sealed class TrafficDriver : Behaviour
             travelled += len;
             from = to;
         }
-        if (float.IsPositiveInfinity(nearest)) return (float.PositiveInfinity, TrafficWait.None);
-        float room = nearest - (Drunk ? 1.5f : MinGap);
-        return (room <= 0f ? 0f : MathF.Sqrt(nearestSpeed * nearestSpeed + 2f * BrakePlanning * room), kind);
+        senseDistance = nearest;
+        senseSpeed = nearestSpeed;
+        senseKind = kind;
     }
 
     void Sense(Vector3 from, Vector3 to, float offset, ref float nearest, ref float nearestSpeed, ref TrafficWait kind)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motovia.Platform.Traffic;
+using Motovia.Platform.Rendering;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -37,5 +38,55 @@ public class TrafficProbeTests(ITestOutputHelper output)
             foreach (var a in j.Approaches) output.WriteLine($"  approach {a.Edge.Id} dir {a.Direction} phase {a.Phase} {a.Signal}");
         }
         output.WriteLine($"max offset {maxOff:0.00}; worst stop {worstStop.Max():0.0} s");
+    }
+}
+
+public class TownProbeTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Probe_triangles()
+    {
+        using var host = new Motovia.Tests.Host.TestHost("free");
+        host.Frames(120);
+        var f = host.Scene.Render().BuildFrame(16f / 9f, 250f, 1f);
+        var groups = f.Items.Concat(f.Transparent).GroupBy(i => Category(i.Mesh.Name))
+            .Select(g => (g.Key, Count: g.Count(), Tris: g.Sum(i => i.Mesh.TriangleCount))).OrderByDescending(g => g.Tris);
+        foreach (var g in groups.Take(25)) output.WriteLine($"{g.Key}: {g.Count} items, {g.Tris} triangles");
+        output.WriteLine($"total {f.Triangles} in {f.Items.Count + f.Transparent.Count} items; renderers {host.Scene.Render().RendererCount}; lights {f.PointLights.Count}");
+    }
+
+    static string Category(string name)
+    {
+        int i = name.IndexOf("town/");
+        if (i >= 0) return name[..name.IndexOf(' ')] + ":" + name[i..];
+        i = name.IndexOf(' ');
+        return i < 0 ? name : name[..i];
+    }
+}
+
+public class TownCostProbe(ITestOutputHelper output)
+{
+    [Fact]
+    public void Probe_cost()
+    {
+        using var host = new Motovia.Tests.Host.TestHost("free");
+        host.Frames(300);
+        double Time(int frames)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            host.Frames(frames);
+            return sw.Elapsed.TotalMilliseconds / frames;
+        }
+        output.WriteLine($"all: {Time(1200):0.000} ms/frame");
+        var focus = Motovia.Platform.Traffic.TrafficSystem.Of(host.Scene).Focus;
+        Motovia.Platform.Traffic.TrafficSystem.Of(host.Scene).Focus = null;
+        output.WriteLine($"no focus: {Time(1200):0.000} ms/frame");
+        var drivers = host.Scene.AllObjects().Select(o => o.GetComponent<Motovia.Platform.Traffic.TrafficDriver>()).OfType<Motovia.Platform.Traffic.TrafficDriver>().ToList();
+        foreach (var d in drivers) d.Enabled = false;
+        output.WriteLine($"drivers off: {Time(1200):0.000} ms/frame");
+        foreach (var d in drivers) d.GameObject.SetActive(false);
+        output.WriteLine($"no traffic: {Time(1200):0.000} ms/frame");
+        var w = Motovia.Platform.Physics.PhysicsWorld.Find(host.Scene)!;
+        output.WriteLine($"bodies {w.BodyCount}");
     }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Motovia.Content.CarKit;
+using Motovia.Content.Cars;
+using Motovia.Platform.Audio;
+using Motovia.Platform.Core;
+using Motovia.Platform.Physics;
+using Motovia.Platform.Traffic;
+
+namespace Motovia.Content.Town;
+
+/// <summary>The town's traffic: car-kit traffic cars (hatchbacks, saloons and vans in the traffic colours) with
+/// their drivers, spread over the lanes, on the traffic layer, with a horn and, by night, their lights on.</summary>
+public static class TownTraffic
+{
+    public const string CarName = "TrafficCar";
+    static readonly TrafficBody[] bodies = { TrafficBody.Hatchback, TrafficBody.Saloon, TrafficBody.Van, TrafficBody.Hatchback, TrafficBody.Saloon };
+
+    /// <summary>Adds <paramref name="count"/> traffic cars at free places on the lanes, clear of the player's start.</summary>
+    public static List<TrafficDriver> Spawn(Town town, int count, int seed = 7)
+    {
+        var rng = new Random(seed);
+        var spots = town.Network.SpawnPoints(count, seed, 30f, new[] { town.PlayerStart.Position });
+        var parent = new SceneObject("Traffic").Transform;
+        var added = new List<TrafficDriver>();
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var spot = spots[i];
+            var dir = spot.Direction;
+            var car = DrivableCar.Traffic(bodies[i % bodies.Length], i, CarName)
+                .At(spot.Position + Vector3.UnitY * 0.05f, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg);
+            car.Root.Transform.SetParent(parent, worldPositionStays: true);
+            added.Add(Drive(car, seed * 1000 + i, town.Night, rng));
+        }
+        town.Traffic.AddRange(added);
+        return added;
+    }
+
+    /// <summary>Makes a drivable car a traffic car: its driver, its horn, the traffic layer, and its lights by night.</summary>
+    public static TrafficDriver Drive(DrivableCar car, int seed, bool night, Random? rng = null)
+    {
+        var root = car.Root;
+        root.Layer = LayerMatrix.TrafficLayer;
+        var hornObject = new SceneObject("Horn", root.Transform);
+        var horn = (AudioSource)hornObject.AddComponent(new AudioSource { Clip = TrafficHorn.Clip, Volume = 0.6f });
+        var driver = (TrafficDriver)root.AddComponent(new TrafficDriver
+        {
+            Seed = seed, Horn = horn, SpeedFactor = 0.85f + (rng?.NextSingle() ?? 0.5f) * 0.2f,
+        });
+        car.Controller.HeadlightsOn = night;
+        return driver;
+    }
+}
