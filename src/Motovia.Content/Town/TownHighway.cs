@@ -90,7 +90,8 @@ static class TownHighway
         }
     }
 
-    /// <summary>The wide deck where a ramp leaves or joins the ring: the hull of the roads and lanes there.</summary>
+    /// <summary>The wide deck where a ramp leaves or joins the ring: the hull of the roads and lanes there, with a
+    /// barrier all round it except where the roads come in and go out.</summary>
     static void MergeDeck(TownContext ctx, RoadNode node)
     {
         var m = ctx.Materials;
@@ -113,24 +114,66 @@ static class TownHighway
                     pts.Add(new Vector2(q.X - r.X, q.Z - r.Z));
                 }
         float y = node.Position.Y;
-        var hull = TownStreets.ConvexHull(pts).Select(v => new Vector3(v.X, y, v.Y)).ToList();
+        var hull2 = TownStreets.ConvexHull(pts);
+        var hull = hull2.Select(v => new Vector3(v.X, y, v.Y)).ToList();
         var batch = new SceneryBatch();
         var solids = new Solids();
         var top = new SceneryMesh();
         top.Polygon(hull, 8f);
         batch[m.Asphalt].Polygon(hull, 8f);
         var ring = new Polyline(hull.Append(hull[0]).ToList());
-        batch[m.Concrete].Band(ring, 0f, -DeckDepth, 0f, 3f);
-        batch[m.Concrete].Polygon(hull.Select(v => v - Vector3.UnitY * DeckDepth).ToList(), 3f, down: true);
+        var concrete = batch[m.Concrete];
+        concrete.Band(ring, 0f, -DeckDepth, 0f, 3f);
+        concrete.Polygon(hull.Select(v => v - Vector3.UnitY * DeckDepth).ToList(), 3f, down: true);
+        // A barrier along the hull's edge, except across the ends of the roads that come in and go out.
+        var walls = new SceneryMesh();
+        for (int i = 0; i < hull2.Count; i++)
+        {
+            var a = new Vector3(hull2[i].X, y, hull2[i].Y);
+            var b = new Vector3(hull2[(i + 1) % hull2.Count].X, y, hull2[(i + 1) % hull2.Count].Y);
+            float len = Vector3.Distance(a, b);
+            int pieces = Math.Max(1, (int)MathF.Ceiling(len));
+            int run = -1;
+            for (int k = 0; k <= pieces; k++)
+            {
+                bool open = k == pieces || InOpening(node, Vector3.Lerp(a, b, (k + 0.5f) / pieces));
+                if (!open && run < 0) run = k;
+                if (open && run >= 0)
+                {
+                    var side = new Polyline(new[] { Vector3.Lerp(a, b, run / (float)pieces), Vector3.Lerp(a, b, k / (float)pieces) });
+                    concrete.Band(side, 0f, 0f, BarrierHeight, 3f);
+                    concrete.Band(side, -BarrierWidth, 0f, BarrierHeight, 3f);
+                    concrete.Ribbon(side, -BarrierWidth, 0f, 3f, 8f, 1, lift: BarrierHeight);
+                    walls.Band(side, -BarrierWidth, 0f, BarrierHeight, 3f);
+                    run = -1;
+                }
+            }
+        }
         var c0 = node.Position;
         var pillarTop = c0 - Vector3.UnitY * DeckDepth;
         var pmin = new Vector3(c0.X - 1f, 0f, c0.Z - 1f);
         var pmax = new Vector3(c0.X + 1f, pillarTop.Y, c0.Z + 1f);
-        batch[m.Concrete].Box(pmin, pmax, 3f);
+        concrete.Box(pmin, pmax, 3f);
         solids.Box(pmin, pmax);
         var o = batch.Emit("RampJunction", ctx.RoadsRoot);
         solids.AddTo(o);
         Solid(o, top);
+        if (!walls.IsEmpty) Solid(o, walls);
+    }
+
+    /// <summary>Whether a point on the deck's edge lies across the end of one of the roads meeting there.</summary>
+    static bool InOpening(RoadNode node, Vector3 p)
+    {
+        foreach (var e in node.Edges)
+        {
+            var end = e.EndAt(node);
+            var d = e.DirectionFrom(node);
+            var to = p - end;
+            to.Y = 0f;
+            float along = Vector3.Dot(to, d), across = MathF.Abs(Vector3.Dot(to, Polyline.RightOf(d)));
+            if (along > -3f && along < 2f && across < e.Profile.HalfWidth + BarrierWidth + 0.2f) return true;
+        }
+        return false;
     }
 
     /// <summary>Makes a mesh's triangles solid on a static object.</summary>

@@ -23,8 +23,9 @@ public static class TownRoads
     public static readonly RoadProfile HighwayProfile = new() { Kind = Highway, LanesForward = 2, LanesBackward = 0, LaneWidth = 3.75f, Shoulder = 1f, Major = true, SpeedLimitKmh = 90f };
     public static readonly RoadProfile RampProfile = new() { Kind = Ramp, LanesForward = 1, LanesBackward = 0, LaneWidth = 4f, Shoulder = 0.8f, SpeedLimitKmh = 60f };
 
-    /// <summary>How far the ramps' merges reach along the highway.</summary>
-    public const float MergeReach = 18f;
+    /// <summary>How far the ramps' merges reach along the highway: far enough that where the ramp's own deck
+    /// begins it is clear of the highway's.</summary>
+    public const float MergeReach = 42f;
 
     /// <summary>The road graph of a layout.</summary>
     public static RoadGraph Build(TownLayout layout)
@@ -45,20 +46,21 @@ public static class TownRoads
         for (int i = 0; i < n; i++)
             for (int k = 0; k < n; k++)
             {
-                // Along x (an east-west street at z = lines[k]).
+                // Along x (an east-west street at z = lines[k]); the avenue's stretches either side of the roundabout
+                // end at its east and west nodes.
                 if (i + 1 < n)
                 {
-                    var a = grid[i, k] ?? ring[2];
-                    var b = grid[i + 1, k] ?? ring[0];
-                    g.AddEdge(a, b, k == av ? (a == ring[2] || b == ring[0] ? ArmProfile : AvenueProfile)
+                    var a = grid[i, k] ?? ring[0];
+                    var b = grid[i + 1, k] ?? ring[2];
+                    g.AddEdge(a, b, k == av ? (a == ring[0] || b == ring[2] ? ArmProfile : AvenueProfile)
                         : MajorStreet);
                 }
                 // Along z (a north-south street at x = lines[i]).
                 if (k + 1 < n)
                 {
-                    var a = grid[i, k] ?? ring[1];
-                    var b = grid[i, k + 1] ?? ring[3];
-                    g.AddEdge(a, b, i == av ? (a == ring[1] || b == ring[3] ? ArmProfile : AvenueProfile)
+                    var a = grid[i, k] ?? ring[3];
+                    var b = grid[i, k + 1] ?? ring[1];
+                    g.AddEdge(a, b, i == av ? (a == ring[3] || b == ring[1] ? ArmProfile : AvenueProfile)
                         : i == 0 || i == n - 1 ? MajorStreet : MinorStreet);
                 }
             }
@@ -134,7 +136,7 @@ public static class TownRoads
             // Down from the ring to the avenue's end, and back up.
             float[] zs = { 150f, 125f, 95f, 65f, 40f, 20f };
             float[] xs = { half - 4f, half - 12f, half - 22f, half - 30f, half - 36f, outAt + 1f };
-            float[] ys = { h, h * 0.9f, h * 0.6f, h * 0.25f, h * 0.05f, 0f };
+            float[] ys = { h, h, h * 0.68f, h * 0.34f, h * 0.08f, 0f };
             var down = new List<Vector3>();
             var up = new List<Vector3>();
             for (int i = 0; i < zs.Length; i++)

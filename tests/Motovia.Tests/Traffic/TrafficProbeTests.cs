@@ -1,92 +1,64 @@
 using System.Numerics;
-using Motovia.Platform.Traffic;
+using Motovia.Content.Town;
+using Motovia.Platform.Core;
+using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
+using Motovia.Platform.Traffic;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Motovia.Tests.Traffic;
 
-public class TrafficProbeTests(ITestOutputHelper output)
+public class TownSoakProbe(ITestOutputHelper output)
 {
     [Fact]
-    public void Probe_grid()
+    public void Probe_town_soak()
     {
-        using var rig = new TrafficRig(TrafficRig.Grid(5), r =>
+        Town? town = null;
+        using var host = new Motovia.Tests.Host.TestHost("free", scene =>
         {
-            var spots = r.Network.SpawnPoints(30, 5, 30f);
-            int seed = 1;
-            foreach (var s in spots) r.CarOn(s.Lane, s.S, seed++);
-        });
-        var stopped = new float[rig.Drivers.Count];
-        var worstStop = new float[rig.Drivers.Count];
+            town = TownBuilder.Build(scene, false);
+            TownTraffic.Spawn(town, 30);
+        }, frameDt: Clock.FixedStep);
+        var drivers = town!.Traffic;
+        var still = new float[drivers.Count];
+        var worst = new float[drivers.Count];
+        var lastPos = drivers.Select(d => d.Transform.Position).ToArray();
         float maxOff = 0f;
-        rig.Run(600f, () =>
+        string worstWhere = "";
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        int steps = (int)(600f / Clock.FixedStep);
+        for (int i = 0; i < steps; i++)
         {
-            for (int i = 0; i < rig.Drivers.Count; i++)
+            host.Frame();
+            for (int k = 0; k < drivers.Count; k++)
             {
-                var d = rig.Drivers[i];
-                if (d.State == TrafficDriverState.Driving) maxOff = MathF.Max(maxOff, MathF.Abs(d.Offset));
-                stopped[i] = d.Speed < 0.3f && d.Waiting != TrafficWait.Signal ? stopped[i] + 0.02f : 0f;
-                worstStop[i] = MathF.Max(worstStop[i], stopped[i]);
+                var d = drivers[k];
+                if (d.State == TrafficDriverState.Driving && MathF.Abs(d.Offset) > maxOff)
+                {
+                    maxOff = MathF.Abs(d.Offset);
+                    worstWhere = $"{d.Name} {d.Lane} at {d.Transform.Position}";
+                }
+                bool signal = Signal(d);
+                still[k] = d.Speed < 0.3f && !signal ? still[k] + Clock.FixedStep : 0f;
+                if (still[k] > worst[k]) worst[k] = still[k];
+                if (still[k] > 10f && still[k] < 10.03f) output.WriteLine($"stuck {d.Name} {d.State} {d.Waiting} lane {d.Lane} at {d.Transform.Position} leader {d.Leader?.Name}");
             }
-        });
-        foreach (var d in rig.Drivers)
-            output.WriteLine($"{d.Name}: {d.State} lane {d.Lane} off {d.Offset:0.00} v {d.Speed * 3.6f:0} target {d.TargetSpeedKmh:0} wait {d.Waiting} hits {d.TrafficCollisions} at {d.Transform.Position}");
-        foreach (var j in rig.Network.Junctions.Where(j => j.HasSignals))
-        {
-            output.WriteLine($"{j}: phase {j.CurrentPhase}; holders {string.Join(",", j.Holders.Select(h => h.Name))}");
-            foreach (var a in j.Approaches) output.WriteLine($"  approach {a.Edge.Id} dir {a.Direction} phase {a.Phase} {a.Signal}");
         }
-        output.WriteLine($"max offset {maxOff:0.00}; worst stop {worstStop.Max():0.0} s");
-    }
-}
-
-public class TownProbeTests(ITestOutputHelper output)
-{
-    [Fact]
-    public void Probe_triangles()
-    {
-        using var host = new Motovia.Tests.Host.TestHost("free");
-        host.Frames(120);
-        var f = host.Scene.Render().BuildFrame(16f / 9f, 250f, 1f);
-        var groups = f.Items.Concat(f.Transparent).GroupBy(i => Category(i.Mesh.Name))
-            .Select(g => (g.Key, Count: g.Count(), Tris: g.Sum(i => i.Mesh.TriangleCount))).OrderByDescending(g => g.Tris);
-        foreach (var g in groups.Take(25)) output.WriteLine($"{g.Key}: {g.Count} items, {g.Tris} triangles");
-        output.WriteLine($"total {f.Triangles} in {f.Items.Count + f.Transparent.Count} items; renderers {host.Scene.Render().RendererCount}; lights {f.PointLights.Count}");
+        output.WriteLine($"soak took {sw.Elapsed.TotalSeconds:0.0} s");
+        foreach (var d in drivers)
+            output.WriteLine($"{d.Name}: {d.State} {d.Lane} off {d.Offset:0.00} v {d.Speed * 3.6f:0} wait {d.Waiting} hits {d.TrafficCollisions} at {d.Transform.Position}");
+        output.WriteLine($"max offset {maxOff:0.00} ({worstWhere}); worst stop {worst.Max():0.0} s; collisions {drivers.Sum(d => d.TrafficCollisions)}");
     }
 
-    static string Category(string name)
+    static bool Signal(TrafficDriver d)
     {
-        int i = name.IndexOf("town/");
-        if (i >= 0) return name[..name.IndexOf(' ')] + ":" + name[i..];
-        i = name.IndexOf(' ');
-        return i < 0 ? name : name[..i];
-    }
-}
-
-public class TownCostProbe(ITestOutputHelper output)
-{
-    [Fact]
-    public void Probe_cost()
-    {
-        using var host = new Motovia.Tests.Host.TestHost("free");
-        host.Frames(300);
-        double Time(int frames)
+        for (int i = 0; i < 30 && d != null; i++)
         {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            host.Frames(frames);
-            return sw.Elapsed.TotalMilliseconds / frames;
+            if (d.Waiting == TrafficWait.Signal) return true;
+            if (d.Waiting != TrafficWait.Leader || d.Leader == null) return false;
+            d = d.Leader;
         }
-        output.WriteLine($"all: {Time(1200):0.000} ms/frame");
-        var focus = Motovia.Platform.Traffic.TrafficSystem.Of(host.Scene).Focus;
-        Motovia.Platform.Traffic.TrafficSystem.Of(host.Scene).Focus = null;
-        output.WriteLine($"no focus: {Time(1200):0.000} ms/frame");
-        var drivers = host.Scene.AllObjects().Select(o => o.GetComponent<Motovia.Platform.Traffic.TrafficDriver>()).OfType<Motovia.Platform.Traffic.TrafficDriver>().ToList();
-        foreach (var d in drivers) d.Enabled = false;
-        output.WriteLine($"drivers off: {Time(1200):0.000} ms/frame");
-        foreach (var d in drivers) d.GameObject.SetActive(false);
-        output.WriteLine($"no traffic: {Time(1200):0.000} ms/frame");
-        var w = Motovia.Platform.Physics.PhysicsWorld.Find(host.Scene)!;
-        output.WriteLine($"bodies {w.BodyCount}");
+        return false;
     }
 }
