@@ -68,6 +68,8 @@ public sealed class RoadNetwork
             var j = new TrafficJunction { Id = net.junctions.Count, Node = node };
             net.junctions.Add(j);
             net.Connect(j, incoming[node], outgoing[node]);
+            if (node.Control == JunctionControl.Merge) net.LaneChanges(j);
+            net.FeedEveryLane(j, outgoing[node]);
             j.Finish();
         }
         foreach (var lane in net.roadLanes) net.Index(lane);
@@ -123,13 +125,40 @@ public sealed class RoadNetwork
         }
     }
 
-    void AddConnector(TrafficJunction j, TrafficLane from, TrafficLane to, TurnKind turn)
+    /// <summary>Along a merge's long junction a car may also move over a lane, so every lane of a road with several
+    /// is reached (cars keep their lane everywhere else).</summary>
+    void LaneChanges(TrafficJunction j)
+    {
+        foreach (var c in j.Connectors.ToList())
+        {
+            if (c.Turn != TurnKind.Straight) continue;
+            var from = c.Previous[0];
+            var to = c.Next[0];
+            foreach (var side in to.Edge!.Profile.OneWay ? roadLanes.Where(l => l.Edge == to.Edge && l.Forward == to.Forward && Math.Abs(l.Index - to.Index) == 1) : Enumerable.Empty<TrafficLane>())
+                AddConnector(j, from, side, TurnKind.Straight, laneChange: true);
+        }
+    }
+
+    /// <summary>A lane leaving the junction that no turn leads into gets the turns of the lane beside it, so no lane
+    /// is left that traffic never reaches.</summary>
+    void FeedEveryLane(TrafficJunction j, List<TrafficLane> outs)
+    {
+        foreach (var lane in outs)
+        {
+            if (lane.Previous.Count > 0) continue;
+            var sibling = j.Connectors.Where(c => c.Next[0].Edge == lane.Edge && c.Next[0].Forward == lane.Forward)
+                .OrderBy(c => Math.Abs(c.Next[0].Index - lane.Index)).FirstOrDefault();
+            if (sibling != null) AddConnector(j, sibling.Previous[0], lane, sibling.Turn);
+        }
+    }
+
+    void AddConnector(TrafficJunction j, TrafficLane from, TrafficLane to, TurnKind turn, bool laneChange = false)
     {
         if (from.Next.Any(c => c.Next[0] == to)) return;
         var line = Polyline.Curve(from.Line.End, from.Line.DirectionAt(from.Length), to.Line.Start, to.Line.DirectionAt(0f));
         var c = new TrafficLane
         {
-            Id = lanes.Count, Line = line, Width = from.Width, Turn = turn,
+            Id = lanes.Count, Line = line, Width = from.Width, Turn = turn, LaneChange = laneChange,
             SpeedLimitKmh = MathF.Min(from.SpeedLimitKmh, to.SpeedLimitKmh),
         };
         lanes.Add(c);

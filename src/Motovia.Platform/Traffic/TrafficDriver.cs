@@ -373,17 +373,17 @@ public sealed class TrafficDriver : Behaviour
         }
         if (last.Next.Count == 1) return last.Next[0];
         float total = 0f;
-        foreach (var n in last.Next) total += TurnWeight(n.Turn);
+        foreach (var n in last.Next) total += TurnWeight(n);
         float pick = rng.NextSingle() * total;
         foreach (var n in last.Next)
         {
-            pick -= TurnWeight(n.Turn);
+            pick -= TurnWeight(n);
             if (pick <= 0f) return n;
         }
         return last.Next[^1];
     }
 
-    static float TurnWeight(TurnKind k) => k switch
+    static float TurnWeight(TrafficLane c) => c.LaneChange ? 0.6f : c.Turn switch
     {
         TurnKind.Straight => 3f,
         TurnKind.UTurn => 0.05f,

@@ -48,8 +48,9 @@ public sealed class TrafficApproach
 public sealed class TrafficJunction
 {
     public const float MinGreen = 5f, MaxGreen = 11f, AmberTime = 2.5f, AllRedTime = 1.5f;
-    /// <summary>Seconds away from the stop line within which a car with the right of way makes others give way.</summary>
-    public const float YieldGap = 4f;
+    /// <summary>Seconds away from the stop line within which a car with the right of way makes others give way (at a
+    /// merge, where the joining car runs alongside before it joins, less).</summary>
+    public const float YieldGap = 4f, MergeYieldGap = 2.5f;
     /// <summary>Closer than this to its stop line, a car with the right of way is given way to even when slow.</summary>
     public const float YieldNear = 10f;
     /// <summary>A car with the right of way that has waited longer than this is stuck behind something else and is
@@ -273,7 +274,7 @@ public sealed class TrafficJunction
                 float toLine = lane.Length - o.S;
                 if (toLine < -1f) continue;
                 if (d.StoppedSeconds > StaleWait) continue;
-                if (toLine < YieldNear || toLine < d.Speed * YieldGap) return true;
+                if (toLine < YieldNear || toLine < d.Speed * (Control == JunctionControl.Merge ? MergeYieldGap : YieldGap)) return true;
             }
         }
         return false;

@@ -37,6 +37,8 @@ public sealed class TrafficLane
     public TrafficApproach? Approach { get; internal set; }
     /// <summary>A connector's turn.</summary>
     public TurnKind Turn { get; internal init; }
+    /// <summary>A connector that moves over a lane along a merge (taken now and then, not as a rule).</summary>
+    public bool LaneChange { get; internal init; }
     /// <summary>A connector's rank: cars on it go before cars on conflicting connectors of lower rank (major road
     /// over minor, straight and right over left).</summary>
     public int Priority { get; internal set; }
