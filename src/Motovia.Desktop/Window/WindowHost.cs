@@ -22,7 +22,8 @@ public static class WindowHost
     {
         var engine = run.Engine;
         var log = engine.Log;
-        if (DisplayProbe.Check(Environment.GetEnvironmentVariable("DISPLAY")) is { } why)
+        using var probe = DisplayProbe.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (probe.Failure is { } why)
         {
             log.Debug("window: " + why);
             return ExitCodes.NoDisplay;
@@ -42,6 +43,7 @@ public static class WindowHost
         if (direct) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(run.Options.Width, run.Options.Height, "Motovia");
+        probe.Dispose(); // the window's own connection keeps the display from here on
         if (!Raylib.IsWindowReady())
         {
             log.Debug("window: " + (RaylibLog.LastFailure ?? "the window did not open"));
