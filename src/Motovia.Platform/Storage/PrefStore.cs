@@ -168,6 +168,10 @@ public sealed class PrefStore : IDisposable
             throw new PrefStoreUnreadableException(path, Reason(ex));
         }
 
+        // Nothing is created beside a FIFO or device (as the lock would be) before it is refused.
+        if (SafeFile.NotAFile(NativeFile.KindOf(target)) is { } notAFile)
+            throw new PrefStoreUnreadableException(path, notAFile);
+
         var store = new PrefStore(path, target, log);
         try
         {
@@ -333,7 +337,7 @@ public sealed class PrefStore : IDisposable
         var path = _target!;
         var kind = NativeFile.KindOf(path);
         if (SafeFile.NotAFile(kind) is { } notAFile)
-            throw new PrefStoreUnreadableException(FilePath!, notAFile);
+            throw new PrefStoreUnreadableException(FilePath!, notAFile);  // it became one since Open looked
         if (kind is FileKind.Missing or FileKind.Directory)
             return; // nothing saved yet (a folder in the way is reported by the first save)
 

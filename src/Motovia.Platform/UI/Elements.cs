@@ -165,10 +165,8 @@ public sealed class InputField : Component, IPointerHandler
             }
             if (char.IsControl(ch)) continue;
             sb.Append(ch);
-            // over the limit only when this starts a new character (an accent or the second half of an emoji joins one)
-            if (CharacterLimit > 0 && sb.Length > CharacterLimit && CharacterCount(sb.ToString()) > CharacterLimit) sb.Length--;
         }
-        Text = sb.ToString();
+        Text = sb.ToString(); // the setter keeps the first CharacterLimit characters
     }
 
     /// <summary>At most <paramref name="limit"/> whole characters of <paramref name="s"/>.</summary>
@@ -178,13 +176,6 @@ public sealed class InputField : Component, IPointerHandler
         int end = 0;
         for (int n = 0; n < limit && end < s.Length; n++) end += StringInfo.GetNextTextElementLength(s, end);
         return end >= s.Length ? s : s[..end];
-    }
-
-    static int CharacterCount(string s)
-    {
-        int n = 0;
-        for (int i = 0; i < s.Length; i += StringInfo.GetNextTextElementLength(s, i)) n++;
-        return n;
     }
 
     static void DeleteLastCharacter(System.Text.StringBuilder sb)
