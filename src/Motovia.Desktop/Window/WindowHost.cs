@@ -34,7 +34,14 @@ public static class WindowHost
             log.Error("window: the fonts folder assets/fonts was not found next to the program");
             return ExitCodes.Failure;
         }
-        RaylibLog.Attach(log);
+        RaylibLog.Attach(log, why =>
+        {
+            // raylib would carry on into GL calls without a window and crash; stop cleanly with the no-display exit
+            log.Error($"window: cannot open: {why}");
+            engine.Prefs.Save();
+            log.Flush();
+            Environment.Exit(ExitCodes.NoDisplay);
+        });
         var graphics = engine.Settings.Graphics;
         var flags = ConfigFlags.ResizableWindow;
         // With MSAA the 3D is drawn straight into the multisampled window at full size (render scale unused); the

@@ -76,7 +76,7 @@ public sealed class AppServices
 
     /// <summary>The address as one log line: line breaks and other control characters percent-encoded, so an address
     /// from the settings file cannot start a line of its own (a made-up "scene:" line, say).</summary>
-    internal static string OneLine(string url)
+    static string OneLine(string url)
     {
         static bool Breaks(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
         if (!url.Any(Breaks)) return url;

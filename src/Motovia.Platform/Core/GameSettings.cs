@@ -165,7 +165,7 @@ public sealed class GameSettings
                 case JsonTokenType.PropertyName:
                     var key = reader.GetString()!;
                     if (open.Peek() is { } keys && !keys.Add(key))
-                        return $"is not valid JSON {JsonProblem.At(json, reader.TokenStartIndex)}: the key \"{JsonProblem.OneLine(key)}\" appears twice in one object";
+                        return $"is not valid JSON {JsonProblem.At(json, reader.TokenStartIndex)}: the key {JsonProblem.Quote(key)} appears twice in one object";
                     break;
             }
         }

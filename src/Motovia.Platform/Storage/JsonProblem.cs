@@ -33,6 +33,11 @@ internal static class JsonProblem
         return $"at line {line + 1}, column {Column(json, start, offset - start)}";
     }
 
+    /// <summary>A key or text as a JSON string literal, so that line breaks and quotes inside stay on one log line.</summary>
+    public static string Quote(string s) => JsonSerializer.Serialize(s, QuoteOptions);
+
+    static readonly JsonSerializerOptions QuoteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>The text with line breaks and other control characters written as escapes, so it logs as one line.</summary>
     public static string OneLine(string text)
     {

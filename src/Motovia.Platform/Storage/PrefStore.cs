@@ -122,12 +122,6 @@ public sealed class PrefStore : IDisposable
     {
     }
 
-    /// <summary>An in-memory store that logs reads of a key with the other type.</summary>
-    public PrefStore(Log log)
-    {
-        _log = log;
-    }
-
     PrefStore(string path, string target, Log log)
     {
         FilePath = path;
@@ -539,10 +533,7 @@ public sealed class PrefStore : IDisposable
         _ => "an object",
     };
 
-    /// <summary>A key or text as a JSON string, so that line breaks and quotes inside stay on one log line.</summary>
-    static string Quote(string s) => JsonSerializer.Serialize(s, QuoteOptions);
-
-    static readonly JsonSerializerOptions QuoteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static string Quote(string s) => JsonProblem.Quote(s);
 
     static string Reason(Exception ex) => ex switch
     {

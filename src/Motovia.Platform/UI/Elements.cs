@@ -170,7 +170,7 @@ public sealed class InputField : Component, IPointerHandler
     }
 
     /// <summary>At most <paramref name="limit"/> whole characters of <paramref name="s"/>.</summary>
-    internal static string FirstCharacters(string s, int limit)
+    static string FirstCharacters(string s, int limit)
     {
         if (s.Length <= limit) return s;
         int end = 0;
