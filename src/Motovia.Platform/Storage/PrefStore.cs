@@ -319,7 +319,7 @@ public sealed class PrefStore : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Running unlocked would let two games overwrite each other's progress.
-            throw new PrefStoreLockedException(FilePath!, lockPath, Reason(ex));
+            throw new PrefStoreLockedException(FilePath!, lockPath, Directory.Exists(lockPath) ? "it is a folder" : Reason(ex));
         }
         if (_lock is null)
             throw new PrefStoreLockedException(FilePath!);

@@ -483,7 +483,7 @@ public sealed class PrefStoreTests : IDisposable
 
         var ex = Assert.Throws<PrefStoreLockedException>(() => PrefStore.Open(PrefsPath, _log));
 
-        Assert.StartsWith($"cannot lock saved game {PrefsPath} ({PrefsPath}.lock): ", ex.Message);
+        Assert.Equal($"cannot lock saved game {PrefsPath} ({PrefsPath}.lock): it is a folder", ex.Message);
         Assert.False(File.Exists(PrefsPath));
     }
 
