@@ -30,9 +30,9 @@ public static class FreeScene
     public static FreeWorld Build(Scene scene, bool night)
     {
         var town = TownBuilder.Build(scene, night);
-        TownTraffic.Spawn(town, TrafficCount);
-
         var start = town.PlayerStart;
+        TownTraffic.Spawn(town, TrafficCount, near: start.Position);
+
         var car = DrivableCar.Player().At(start.Position, start.Yaw);
         Tuning.AddTunePrefs(car.Parts);
         car.Controller.HeadlightsOn = night;

@@ -14,7 +14,7 @@ namespace Motovia.Content.Town;
 /// </summary>
 static class TownBlocks
 {
-    public const float Pavement = 4.5f, Corner = RoadGraph.CornerRoom;
+    public const float Pavement = 4.5f, Corner = RoadGraph.CornerRoom, RoofCap = 0.35f;
     const float K = TownStreets.KerbHeight;
 
     static readonly FacadeStyle[] Homely = { FacadeStyle.Brick, FacadeStyle.Cream, FacadeStyle.Teal, FacadeStyle.Plaster };
@@ -257,7 +257,7 @@ static class TownBlocks
         }
         float top = y + look.Floors * look.FloorHeight;
         batch[m.Facade(look.Style)].Walls(x0, z0, x1, z1, y, top, look.Cell * 8f, look.FloorHeight * 8f, offset);
-        solids.Box(new Vector3(x0, 0f, z0), new Vector3(x1, top, z1));
+        solids.Box(new Vector3(x0, 0f, z0), new Vector3(x1, look.Gable ? top : top + RoofCap, z1));
         if (look.Gable)
         {
             var gable = batch[m.Painted];
@@ -267,12 +267,15 @@ static class TownBlocks
         }
         else
         {
-            batch[m.Roof].Box(new Vector3(x0 - 0.15f, top, z0 - 0.15f), new Vector3(x1 + 0.15f, top + 0.35f, z1 + 0.15f), 4f);
-            ctx.Town.Rooftops.Add(new Rooftop(new Vector3((x0 + x1) / 2, top + 0.35f, (z0 + z1) / 2), new Vector2(x1 - x0, z1 - z0)));
+            batch[m.Roof].Box(new Vector3(x0 - 0.15f, top, z0 - 0.15f), new Vector3(x1 + 0.15f, top + RoofCap, z1 + 0.15f), 4f);
+            ctx.Town.Rooftops.Add(new Rooftop(new Vector3((x0 + x1) / 2, top + RoofCap, (z0 + z1) / 2), new Vector2(x1 - x0, z1 - z0)));
             if ((x1 - x0) * (z1 - z0) > 200f)
             {
-                float ux = x0 + 2f + rng.NextSingle() * (x1 - x0 - 6f), uz = z0 + 2f + rng.NextSingle() * (z1 - z0 - 6f);
-                batch[m.Concrete].Box(new Vector3(ux, top + 0.35f, uz), new Vector3(ux + 3f, top + 1.8f, uz + 2.5f), 2f);
+                // A plant room in a corner of the roof, leaving its middle clear.
+                bool east = rng.NextSingle() < 0.5f, north = rng.NextSingle() < 0.5f;
+                float ux = east ? x1 - 4.5f : x0 + 1.5f, uz = north ? z1 - 4f : z0 + 1.5f;
+                batch[m.Concrete].Box(new Vector3(ux, top + RoofCap, uz), new Vector3(ux + 3f, top + 1.8f, uz + 2.5f), 2f);
+                solids.Box(new Vector3(ux, top + RoofCap, uz), new Vector3(ux + 3f, top + 1.8f, uz + 2.5f));
             }
         }
         if (look.Awning is { } awning && look.Shop >= 0)

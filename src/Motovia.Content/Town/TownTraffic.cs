@@ -15,11 +15,15 @@ public static class TownTraffic
     public const string CarName = "TrafficCar";
     static readonly TrafficBody[] bodies = { TrafficBody.Hatchback, TrafficBody.Saloon, TrafficBody.Van, TrafficBody.Hatchback, TrafficBody.Saloon };
 
-    /// <summary>Adds <paramref name="count"/> traffic cars at free places on the lanes, clear of the player's start.</summary>
-    public static List<TrafficDriver> Spawn(Town town, int count, int seed = 7)
+    /// <summary>Adds <paramref name="count"/> traffic cars at free places on the lanes, clear of the player's start;
+    /// with <paramref name="near"/>, on lanes within <paramref name="radius"/> metres of it.</summary>
+    public static List<TrafficDriver> Spawn(Town town, int count, int seed = 7, Vector3? near = null, float radius = 280f)
     {
         var rng = new Random(seed);
-        var spots = town.Network.SpawnPoints(count, seed, 30f, new[] { town.PlayerStart.Position });
+        Func<TrafficLane, bool>? accept = near is { } c
+            ? lane => Vector3.Distance(lane.PointAt(lane.Length * 0.5f), c) < radius
+            : null;
+        var spots = town.Network.SpawnPoints(count, seed, 30f, new[] { town.PlayerStart.Position }, accept);
         var parent = new SceneObject("Traffic").Transform;
         var added = new List<TrafficDriver>();
         for (int i = 0; i < spots.Count; i++)

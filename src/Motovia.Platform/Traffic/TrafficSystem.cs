@@ -63,7 +63,7 @@ public sealed class TrafficSystem : ISceneSystem
         recycleTimer -= dt;
         if (recycleTimer > 0f) return;
         recycleTimer = 0.5f;
-        Recycle();
+        for (int i = 0; i < 3 && Recycle(); i++) { }
     }
 
     void ISceneSystem.Unload()
@@ -73,11 +73,12 @@ public sealed class TrafficSystem : ISceneSystem
         Focus = null;
     }
 
-    /// <summary>Moves one car that has fallen far behind the focus to a free lane near it, unseen.</summary>
-    void Recycle()
+    /// <summary>Moves the car that has fallen furthest behind the focus to a free lane near it, unseen; false when no
+    /// car is that far (or no place was free).</summary>
+    bool Recycle()
     {
         var focus = Focus!;
-        if (focus.GameObject.IsDestroyed) return;
+        if (focus.GameObject.IsDestroyed) return false;
         var center = focus.Position;
         TrafficDriver? far = null;
         float farthest = RecycleDistance * RecycleDistance;
@@ -91,7 +92,7 @@ public sealed class TrafficSystem : ISceneSystem
                 far = d;
             }
         }
-        if (far == null) return;
+        if (far == null) return false;
         var camera = scene.Render().ActiveCamera;
         var taken = drivers.Where(d => d != far).Select(d => d.Transform.Position).ToList();
         taken.Add(center);
@@ -108,8 +109,9 @@ public sealed class TrafficSystem : ISceneSystem
             if (d < SpawnNear || d > SpawnFar) continue;
             if (camera != null && InView(camera, p)) continue;
             far.PlaceOn(spot.Lane, spot.S);
-            return;
+            return true;
         }
+        return false;
     }
 
     static bool InView(Camera camera, Vector3 p)
