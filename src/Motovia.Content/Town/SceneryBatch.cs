@@ -43,3 +43,31 @@ public sealed class SceneryBatch
         return root;
     }
 }
+
+/// <summary>
+/// A piece of the town in batches by how far they are drawn: the fabric (roads, slabs, buildings) as far as the view
+/// reaches, trees to <see cref="TreeDistance"/>, street furniture (lamp posts, signs, bushes) to
+/// <see cref="FurnitureDistance"/>, small props (benches, hydrants, parked cars, containers) to
+/// <see cref="PropDistance"/>; and its solid boxes.
+/// </summary>
+public sealed class ScenePiece
+{
+    public const float TreeDistance = 200f, FurnitureDistance = 170f, PropDistance = 130f;
+
+    public SceneryBatch Main { get; } = new();
+    public SceneryBatch Trees { get; } = new();
+    public SceneryBatch Furniture { get; } = new();
+    public SceneryBatch Props { get; } = new();
+    public Solids Solids { get; } = new();
+
+    /// <summary>Makes the piece's static object with its batches and colliders; returns it.</summary>
+    public SceneObject Emit(string name, Transform? parent)
+    {
+        var o = Main.Emit(name, parent);
+        Trees.Emit("Trees", o.Transform, TreeDistance);
+        Furniture.Emit("Furniture", o.Transform, FurnitureDistance);
+        Props.Emit("Props", o.Transform, PropDistance);
+        Solids.AddTo(o);
+        return o;
+    }
+}

@@ -81,12 +81,11 @@ static class TownBlocks
                 info.ChamferDistance = layout.RoundaboutRadius + TownRoads.RingProfile.HalfWidth + 6f;
             }
 
-        var batch = new SceneryBatch();
-        var props = new SceneryBatch();
-        var solids = new Solids();
+        var piece = new ScenePiece();
+        var batch = piece.Main;
         var m = ctx.Materials;
         var rng = new Random(layout.Seed * 1000 + row * 37 + col);
-        var outline = MakeOutline(info, 6f);
+        var outline = MakeOutline(info, 10f);
         var kerbLine = MakeOutline(info, 1000f).Outer;
         bool flush = kind == BlockKind.Parking;
         float top = flush ? 0.02f : K;
@@ -112,21 +111,19 @@ static class TownBlocks
         };
         batch[ground].Polygon(innerTop, ground == m.Asphalt ? 8f : ground == m.Grass ? 4f : 3f);
 
-        EdgeFurniture(ctx, batch, props, solids, info, kind, rng);
+        EdgeFurniture(ctx, piece, info, kind, rng);
         switch (kind)
         {
-            case BlockKind.Shops: Shops(ctx, batch, solids, info, rng); break;
-            case BlockKind.Flats: Flats(ctx, batch, props, solids, info, rng); break;
-            case BlockKind.Offices: Offices(ctx, batch, props, solids, info, rng); break;
-            case BlockKind.Houses: Houses(ctx, batch, solids, info, rng); break;
-            case BlockKind.Park: Park(ctx, batch, props, solids, info, rng); break;
-            case BlockKind.Parking: Parking(ctx, batch, props, solids, info, rng); break;
-            case BlockKind.Warehouses: Warehouses(ctx, batch, props, solids, info, rng); break;
+            case BlockKind.Shops: Shops(ctx, piece, info, rng); break;
+            case BlockKind.Flats: Flats(ctx, piece, info, rng); break;
+            case BlockKind.Offices: Offices(ctx, piece, info, rng); break;
+            case BlockKind.Houses: Houses(ctx, piece, info, rng); break;
+            case BlockKind.Park: Park(ctx, piece, info, rng); break;
+            case BlockKind.Parking: Parking(ctx, piece, info, rng); break;
+            case BlockKind.Warehouses: Warehouses(ctx, piece, info, rng); break;
         }
 
-        var o = batch.Emit($"Block {col}-{row}", ctx.BlocksRoot);
-        props.Emit("Props", o.Transform, 130f);
-        solids.AddTo(o);
+        var o = piece.Emit($"Block {col}-{row}", ctx.BlocksRoot);
         if (!flush)
         {
             var slab = o.AddComponent<MeshCollider>();
@@ -206,8 +203,10 @@ static class TownBlocks
 
     /// <summary>Lamps (except along avenues, which light from their median), street trees between them, bins and
     /// hydrants now and then, and points along the pavement.</summary>
-    static void EdgeFurniture(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, BlockKind kind, Random rng)
+    static void EdgeFurniture(TownContext ctx, ScenePiece piece, BlockInfo b, BlockKind kind, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var m = ctx.Materials;
         float spacing = ctx.Layout.LampSpacing;
         float y = kind == BlockKind.Parking ? 0.02f : K;
@@ -221,15 +220,15 @@ static class TownBlocks
                 if (s < 8f) continue;
                 var foot = a + dir * s + inward * 0.7f + Vector3.UnitY * y;
                 if (!b.Clear(foot.X, foot.Z, 1f)) continue;
-                if (!avenue) ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, foot, outward));
+                if (!avenue) ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, foot, outward));
                 var treeAt = a + dir * (s + spacing / 2f) + inward * 1.4f + Vector3.UnitY * y;
                 bool treeRoom = s + spacing / 2f < len - 12f && kind != BlockKind.Parking && b.Clear(treeAt.X, treeAt.Z, 2f);
-                if (treeRoom) TownProps.Tree(batch, solids, m, treeAt, rng);
+                if (treeRoom) TownProps.Tree(piece, m, treeAt, rng);
                 float r = rng.NextSingle();
                 var side = a + dir * (s + 4f) + inward * 0.8f + Vector3.UnitY * y;
                 if (!b.Clear(side.X, side.Z, 1f)) continue;
                 if (r < 0.25f) TownProps.Bin(ctx.PropsRoot, m, side);
-                else if (r < 0.35f) TownProps.Hydrant(props, solids, m, side);
+                else if (r < 0.35f) TownProps.Hydrant(piece, m, side);
             }
             for (float s = 6f; s < len - 6f; s += 8f)
             {
@@ -330,8 +329,10 @@ static class TownBlocks
         new(0.85f, 0.25f, 0.2f), new(0.15f, 0.55f, 0.58f), new(0.95f, 0.55f, 0.12f), new(0.3f, 0.55f, 0.3f), new(0.55f, 0.3f, 0.55f),
     };
 
-    static void Shops(TownContext ctx, SceneryBatch batch, Solids solids, BlockInfo b, Random rng)
+    static void Shops(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         Lots(b, 14f, (9.6f, 19.2f), 3.2f, rng, 0.15f, (x0, z0, x1, z1, _) =>
         {
             var look = new Look(Homely[rng.Next(Homely.Length)], 1 + rng.Next(3), 3.2f, Shop: rng.Next(4), Awning: Awnings[rng.Next(Awnings.Length)]);
@@ -339,40 +340,46 @@ static class TownBlocks
         });
         // The yard behind: a few containers and bins.
         var c = b.Center + Vector3.UnitY * K;
-        TownProps.Containers(batch, solids, ctx.Materials, c + new Vector3(-8f, 0f, 0f), 1, rng);
-        TownProps.Containers(batch, solids, ctx.Materials, c + new Vector3(6f, 0f, 4f), 2, rng);
+        TownProps.Containers(piece, ctx.Materials, c + new Vector3(-8f, 0f, 0f), 1, rng);
+        TownProps.Containers(piece, ctx.Materials, c + new Vector3(6f, 0f, 4f), 2, rng);
     }
 
-    static void Flats(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, Random rng)
+    static void Flats(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         Lots(b, 14f, (16f, 32f), 3.2f, rng, 0.35f, (x0, z0, x1, z1, _) =>
         {
             var look = new Look(Homely[rng.Next(Homely.Length)], 4 + rng.Next(4), 3f);
             Building(ctx, batch, solids, x0, z0, x1, z1, look, rng);
         });
-        Courtyard(ctx, batch, props, solids, b, rng, 18f, 8);
+        Courtyard(ctx, piece, b, rng, 18f, 8);
     }
 
     /// <summary>Trees and benches in the middle of a block, clear of its lots.</summary>
-    static void Courtyard(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, Random rng, float margin, int trees)
+    static void Courtyard(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng, float margin, int trees)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var m = ctx.Materials;
         float x0 = b.IX0 + margin, x1 = b.IX1 - margin, z0 = b.IZ0 + margin, z1 = b.IZ1 - margin;
         if (x1 <= x0 || z1 <= z0) return;
         for (int i = 0; i < trees; i++)
         {
             var p = new Vector3(x0 + rng.NextSingle() * (x1 - x0), K, z0 + rng.NextSingle() * (z1 - z0));
-            if (b.Clear(p.X, p.Z, 4f)) TownProps.Tree(batch, solids, m, p, rng, conifer: rng.NextSingle() < 0.2f);
+            if (b.Clear(p.X, p.Z, 4f)) TownProps.Tree(piece, m, p, rng, conifer: rng.NextSingle() < 0.2f);
         }
         for (int i = 0; i < 3; i++)
         {
             var p = new Vector3(x0 + rng.NextSingle() * (x1 - x0), K, z0 + rng.NextSingle() * (z1 - z0));
-            if (b.Clear(p.X, p.Z, 4f)) TownProps.Bench(props, solids, m, p, rng.Next(4) * 90f);
+            if (b.Clear(p.X, p.Z, 4f)) TownProps.Bench(piece, m, p, rng.Next(4) * 90f);
         }
     }
 
-    static void Offices(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, Random rng)
+    static void Offices(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         float w = b.IX1 - b.IX0, d = b.IZ1 - b.IZ0;
         for (int qx = 0; qx < 2; qx++)
             for (int qz = 0; qz < 2; qz++)
@@ -391,7 +398,7 @@ static class TownBlocks
                 var look = new Look(style, 8 + rng.Next(11), 3.6f, 3.2f);
                 Building(ctx, batch, solids, x0, z0, x1, z1, look, rng);
             }
-        Courtyard(ctx, batch, props, solids, b, rng, 36f, 4);
+        Courtyard(ctx, piece, b, rng, 36f, 4);
         var c = b.Center + Vector3.UnitY * K;
         if (b.Clear(c.X, c.Z, 6f))
         {
@@ -400,8 +407,10 @@ static class TownBlocks
         }
     }
 
-    static void Houses(TownContext ctx, SceneryBatch batch, Solids solids, BlockInfo b, Random rng)
+    static void Houses(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var m = ctx.Materials;
         Lots(b, 22f, (16f, 21f), 1f, rng, 0f, (x0, z0, x1, z1, side) =>
         {
@@ -430,12 +439,14 @@ static class TownBlocks
             }
             leaves.Tint = Color.White;
             var back = new Vector3((x0 + x1) / 2, K, (z0 + z1) / 2) - side * ((side.X != 0 ? x1 - x0 : z1 - z0) / 2f - 3f);
-            if (b.Clear(back.X, back.Z, 3f)) TownProps.Tree(batch, solids, m, back, rng, conifer: rng.NextSingle() < 0.3f);
+            if (b.Clear(back.X, back.Z, 3f)) TownProps.Tree(piece, m, back, rng, conifer: rng.NextSingle() < 0.3f);
         });
     }
 
-    static void Park(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, Random rng)
+    static void Park(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var m = ctx.Materials;
         var c = b.Center;
         float y = K + 0.015f;
@@ -449,7 +460,7 @@ static class TownBlocks
         {
             var p = new Vector3(b.IX0 + 3f + rng.NextSingle() * (b.IX1 - b.IX0 - 6f), K, b.IZ0 + 3f + rng.NextSingle() * (b.IZ1 - b.IZ0 - 6f));
             if (MathF.Abs(p.X - c.X) < 4.5f || MathF.Abs(p.Z - c.Z) < 4.5f || Vector3.Distance(p, c with { Y = K }) < 16f) continue;
-            TownProps.Tree(batch, solids, m, p, rng, conifer: rng.NextSingle() < 0.25f);
+            TownProps.Tree(piece, m, p, rng, conifer: rng.NextSingle() < 0.25f);
         }
         for (int i = 0; i < 4; i++)
         {
@@ -458,16 +469,18 @@ static class TownBlocks
             foreach (float f in new[] { 20f, 38f })
             {
                 var at = c + dir * f + side * 3.2f + Vector3.UnitY * K;
-                TownProps.Bench(props, solids, m, at, MathF.Atan2(-side.X, -side.Z) * Mathf.Rad2Deg);
+                TownProps.Bench(piece, m, at, MathF.Atan2(-side.X, -side.Z) * Mathf.Rad2Deg);
             }
             var lampAt = c + dir * 29f - side * 3f + Vector3.UnitY * K;
-            ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, lampAt, side, 0.6f, height: 4.5f));
-            TownProps.Bush(batch, m, c + dir * 14f + side * 5f + Vector3.UnitY * K, new Vector3(1.3f, 0.7f, 1.3f), new Color(0.8f, 0.35f, 0.5f));
+            ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, lampAt, side, 0.6f, height: 4.5f));
+            TownProps.Bush(piece, m, c + dir * 14f + side * 5f + Vector3.UnitY * K, new Vector3(1.3f, 0.7f, 1.3f), new Color(0.8f, 0.35f, 0.5f));
         }
     }
 
-    static void Parking(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, Random rng)
+    static void Parking(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var m = ctx.Materials;
         const float bayW = 2.5f, bayL = 5f, aisle = 7f;
         float y = 0.035f;
@@ -490,7 +503,7 @@ static class TownBlocks
                 {
                     var at = new Vector3(start + (i + 0.5f) * bayW, 0f, zr + bayL / 2);
                     // Cars in about a third of the bays; the others are free for the open world's cars.
-                    if (rng.NextSingle() < 0.35f) TownProps.ParkedCar(props, solids, m, at, facing + (rng.NextSingle() - 0.5f) * 4f, rng);
+                    if (rng.NextSingle() < 0.35f) TownProps.ParkedCar(piece, m, at, facing + (rng.NextSingle() - 0.5f) * 4f, rng);
                     else ctx.Town.ParkingBays.Add(new Pose(at + Vector3.UnitY * 0.05f, facing));
                 }
             }
@@ -498,27 +511,29 @@ static class TownBlocks
         // Rows of trees beyond the bays.
         foreach (float z in new[] { rowsStart - aisle - 3f, rowsStart + 4 * bayL + aisle + 4f + aisle + 3f })
             for (float x = x0 + 4f; x < x1 - 2f; x += 9f)
-                TownProps.Tree(batch, solids, m, new Vector3(x, 0.02f, z), rng);
+                TownProps.Tree(piece, m, new Vector3(x, 0.02f, z), rng);
         // Bollards along the streets, open in the middle third of each side to drive in and out.
         foreach (var (a, c, outward, _, _) in Edges(b))
         {
             float len = Vector3.Distance(a, c);
             var dir = Polyline.Flat(c - a);
-            for (float s = 4f; s < len - 4f; s += 3f)
+            for (float s = 4f; s < len - 4f; s += 4f)
             {
                 if (s > len / 3f && s < len * 2f / 3f) continue;
-                TownProps.Bollard(props, solids, m, a + dir * s - outward * 0.4f + Vector3.UnitY * 0.02f);
+                TownProps.Bollard(piece, m, a + dir * s - outward * 0.4f + Vector3.UnitY * 0.02f);
             }
         }
         for (int i = 0; i < 4; i++)
         {
             var p = new Vector3(i % 2 == 0 ? b.IX0 + 1f : b.IX1 - 1f, 0.02f, i < 2 ? b.IZ0 + 1f : b.IZ1 - 1f);
-            ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, p, Polyline.Flat(b.Center - p)));
+            ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, p, Polyline.Flat(b.Center - p)));
         }
     }
 
-    static void Warehouses(TownContext ctx, SceneryBatch batch, SceneryBatch props, Solids solids, BlockInfo b, Random rng)
+    static void Warehouses(TownContext ctx, ScenePiece piece, BlockInfo b, Random rng)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var m = ctx.Materials;
         float w = b.IX1 - b.IX0;
         var look = new Look(FacadeStyle.Corrugated, 2, 4.5f, 4f, Gable: true);
@@ -527,7 +542,7 @@ static class TownBlocks
         for (int i = 0; i < 6; i++)
         {
             var at = new Vector3(b.IX0 + w * 0.6f + (i % 3) * 7f, K, b.IZ1 - 10f - (i / 3) * 4f);
-            TownProps.Containers(props, solids, m, at, 1 + rng.Next(3), rng);
+            TownProps.Containers(piece, m, at, 1 + rng.Next(3), rng);
         }
     }
 }

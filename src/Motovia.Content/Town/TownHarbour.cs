@@ -26,13 +26,13 @@ static class TownHarbour
     {
         var layout = ctx.Layout;
         var m = ctx.Materials;
-        var batch = new SceneryBatch();
-        var props = new SceneryBatch();
-        var solids = new Solids();
+        var piece = new ScenePiece();
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var rng = new Random(layout.Seed + 41);
         float x0 = layout.Min - 5f, x1 = layout.Max + 5f;
         float z0 = layout.Max + TownRoads.MajorStreet.HalfWidth, z1 = layout.QuayEdge;
-        batch[m.Concrete].Ground(x0, z0, x1, z1, K, 3f, 6f);
+        batch[m.Concrete].Ground(x0, z0, x1, z1, K, 3f, 12f);
         batch[m.Kerb].SideQuad(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z0), 0f, K, 1f);
         // The quay wall down into the water.
         batch[m.Concrete].SideQuad(new Vector3(x1, 0f, z1), new Vector3(x0, 0f, z1), layout.WaterLevel - 3f, K, 3f);
@@ -44,25 +44,23 @@ static class TownHarbour
         for (float x = x0 + 10f; x < x1 - 5f; x += spacing)
         {
             if (MathF.Abs(x - layout.PierX) < 16f) continue;
-            ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, new Vector3(x, K, z1 - 2.5f), -Vector3.UnitZ, 1.2f));
+            ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, new Vector3(x, K, z1 - 2.5f), -Vector3.UnitZ, 1.2f));
         }
         for (float x = x0 + 6f; x < x1; x += 8f)
             ctx.Town.PavementPoints.Add(new Vector3(x, K, z0 + 4f));
         // The working harbour in the east: cranes over the water and containers behind them.
         foreach (float cx in new[] { 130f, 210f, 290f })
-            TownProps.Crane(batch, solids, m, new Vector3(cx, K, z1 - 6f));
+            TownProps.Crane(piece, m, new Vector3(cx, K, z1 - 6f));
         for (float cx = 90f; cx < 330f; cx += 8f)
-            if (rng.NextSingle() < 0.7f) TownProps.Containers(props, solids, m, new Vector3(cx, K, z0 + 5f), 1 + rng.Next(3), rng);
+            if (rng.NextSingle() < 0.7f) TownProps.Containers(piece, m, new Vector3(cx, K, z0 + 5f), 1 + rng.Next(3), rng);
         // The promenade in the west.
         for (float x = x0 + 20f; x < 40f; x += 24f)
         {
             if (MathF.Abs(x - layout.PierX) < 18f) continue;
-            TownProps.Bench(props, solids, m, new Vector3(x, K, z1 - 4f), 180f);
-            TownProps.Tree(batch, solids, m, new Vector3(x + 12f, K, z0 + 5f), rng);
+            TownProps.Bench(piece, m, new Vector3(x, K, z1 - 4f), 180f);
+            TownProps.Tree(piece, m, new Vector3(x + 12f, K, z0 + 5f), rng);
         }
-        var o = batch.Emit("Quay", ctx.Town.Root.Transform);
-        props.Emit("QuayProps", o.Transform, 150f);
-        solids.AddTo(o);
+        piece.Emit("Quay", ctx.Town.Root.Transform);
     }
 
     /// <summary>A low concrete wall from <paramref name="a"/> to <paramref name="b"/> (standing on their height).</summary>
@@ -78,8 +76,9 @@ static class TownHarbour
     {
         var layout = ctx.Layout;
         var m = ctx.Materials;
-        var batch = new SceneryBatch();
-        var solids = new Solids();
+        var piece = new ScenePiece();
+        var batch = piece.Main;
+        var solids = piece.Solids;
         float x0 = layout.PierX - 12f, x1 = layout.PierX + 12f, z0 = layout.QuayEdge, z1 = layout.QuayEdge + layout.PierLength;
         var concrete = batch[m.Concrete];
         concrete.Box(new Vector3(x0, layout.WaterLevel - 3f, z0), new Vector3(x1, K, z1), 3f);
@@ -128,11 +127,10 @@ static class TownHarbour
         batch[m.Metal].Cylinder(lh + Vector3.UnitY * 10.5f, 0.9f, 1.3f, 8, 0.4f);
         foreach (var z in new[] { z0 + 6f, z0 + 22f })
         {
-            ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, new Vector3(x0 + 1.2f, K, z), Vector3.UnitX, 1.2f));
-            ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, new Vector3(x1 - 1.2f, K, z + 8f), -Vector3.UnitX, 1.2f));
+            ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, new Vector3(x0 + 1.2f, K, z), Vector3.UnitX, 1.2f));
+            ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, new Vector3(x1 - 1.2f, K, z + 8f), -Vector3.UnitX, 1.2f));
         }
-        var o = batch.Emit("Pier", ctx.Town.Root.Transform);
-        solids.AddTo(o);
+        piece.Emit("Pier", ctx.Town.Root.Transform);
     }
 
     /// <summary>Trees on the grass between the town and the ring, and along the far shore.</summary>
@@ -144,8 +142,7 @@ static class TownHarbour
         float inner = layout.Max + 12f, outer = layout.RingHalf + 40f;
         foreach (var side in new[] { "E", "W", "S" })
         {
-            var batch = new SceneryBatch();
-            var solids = new Solids();
+            var piece = new ScenePiece();
             float turn = TownRoads.SideRotation(side);
             for (int i = 0; i < 70; i++)
             {
@@ -154,16 +151,17 @@ static class TownHarbour
                 // Clear of the ring, the ramps and the avenue running out to them.
                 float d = MathF.Abs(x - layout.RingHalf);
                 if (d < 14f || (x < layout.RingHalf && MathF.Abs(z) < 190f) || TownBuilder.IsWater(layout, p.X, p.Z) || p.Z > layout.QuayEdge - 2f) continue;
-                TownProps.Tree(batch, solids, m, p, rng, conifer: rng.NextSingle() < 0.35f);
+                TownProps.Tree(piece, m, p, rng, conifer: rng.NextSingle() < 0.35f);
             }
-            solids.AddTo(batch.Emit("Trees " + side, ctx.Town.Root.Transform, 240f));
+            piece.Emit("Outskirts " + side, ctx.Town.Root.Transform);
         }
-        var shore = new SceneryBatch();
+        var shore = new ScenePiece();
         for (int i = 0; i < 60; i++)
         {
             var p = new Vector3(-600f + rng.NextSingle() * 1200f, 0f, layout.FarShore + 6f + rng.NextSingle() * 40f);
-            TownProps.Tree(shore, new Solids(), m, p, rng, conifer: true);
+            TownProps.Tree(shore, m, p, rng, conifer: true);
         }
-        shore.Emit("FarShore", ctx.Town.Root.Transform);
+        // Seen across the water from the quay, further than the trees of the town are drawn.
+        shore.Trees.Emit("FarShore", ctx.Town.Root.Transform, 420f);
     }
 }

@@ -35,8 +35,9 @@ static class TownHighway
         {
             float s0 = road.Length * k / pieces, s1 = road.Length * (k + 1) / pieces;
             var piece = road.Slice(s0, s1);
-            var batch = new SceneryBatch();
-            var solids = new Solids();
+            var scene = new ScenePiece();
+            var batch = scene.Main;
+            var solids = scene.Solids;
             var surface = new SceneryMesh();
             surface.Ribbon(piece, -half, half, 8f, 4f, 2, vStart: s0);
             batch[m.Road(p)].Ribbon(piece, -half, half, 8f, 4f, 2, vStart: s0);
@@ -63,11 +64,10 @@ static class TownHighway
                     if (at.Y < 1f) continue;
                     var right = Polyline.RightOf(piece.DirectionAt(s - s0));
                     var foot = at + right * (half + BarrierWidth * 0.5f) + Vector3.UnitY * BarrierHeight;
-                    ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, foot, -right, 2.6f, height: 8f));
+                    ctx.Town.Lamps.AddRange(TownProps.LampPost(scene, m, ctx.LampsRoot, foot, -right, 2.6f, height: 8f));
                 }
             }
-            var o = batch.Emit(p.Kind == TownRoads.Highway ? "Highway" : "Ramp", ctx.RoadsRoot);
-            solids.AddTo(o);
+            var o = scene.Emit(p.Kind == TownRoads.Highway ? "Highway" : "Ramp", ctx.RoadsRoot);
             if (raised) Solid(o, surface);
             if (!walls.IsEmpty) Solid(o, walls);
         }

@@ -65,7 +65,7 @@ public sealed class TownMaterials
 
     public Material LampLens => Get("town/lamp lens", () => new Material("town/lamp lens", new Color(1f, 0.9f, 0.7f)) { Mode = MaterialMode.Unlit, Emission = new Color(1f, 0.9f, 0.7f) });
     /// <summary>The pool of light a lamp throws on the ground: a soft warm spot blended over the road.</summary>
-    public Material LampPool => Get("town/lamp pool", () => new Material("town/lamp pool", new Color(1f, 0.78f, 0.45f, 0.42f), Textures.SoftSpot)
+    public Material LampPool => Get("town/lamp pool", () => new Material("town/lamp pool", new Color(1f, 0.76f, 0.42f, 0.55f), Textures.SoftSpot)
     {
         Mode = MaterialMode.Unlit, Transparent = true,
     });

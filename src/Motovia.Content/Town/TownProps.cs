@@ -37,9 +37,11 @@ public static class TownProps
 
     /// <summary>A lamp post at <paramref name="foot"/> with its arm reaching <paramref name="reach"/> metres along
     /// <paramref name="arm"/> (and, when <paramref name="twin"/>, the other way too); returns the lamps.</summary>
-    public static List<StreetLamp> LampPost(SceneryBatch batch, Solids solids, TownMaterials m, Transform parent, Vector3 foot, Vector3 arm,
+    public static List<StreetLamp> LampPost(ScenePiece piece, TownMaterials m, Transform parent, Vector3 foot, Vector3 arm,
         float reach = 1.6f, bool twin = false, float height = LampHeight)
     {
+        var batch = piece.Furniture;
+        var solids = piece.Solids;
         var metal = batch[m.Metal];
         metal.Tint = PostColor;
         metal.Cylinder(foot, 0.11f, height, 6, 0.08f);
@@ -83,10 +85,12 @@ public static class TownProps
     }
 
     /// <summary>A broadleaf tree (or, with <paramref name="conifer"/>, a fir) standing at <paramref name="foot"/>.</summary>
-    public static void Tree(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 foot, Random rng, bool conifer = false)
+    public static void Tree(ScenePiece piece, TownMaterials m, Vector3 foot, Random rng, bool conifer = false)
     {
+        var batch = piece.Trees;
+        var solids = piece.Solids;
         float h = 2.2f + rng.NextSingle() * 1.2f;
-        batch[m.Bark].Cylinder(foot, 0.17f, h + 0.6f, 5, 0.11f, cap: false);
+        batch[m.Bark].Cylinder(foot, 0.17f, h + 0.6f, 4, 0.11f, cap: false);
         solids.Box(foot - new Vector3(0.2f, 0f, 0.2f), foot + new Vector3(0.2f, h, 0.2f));
         var leaves = batch[m.Leaves];
         var green = Color.Lerp(new Color(0.24f, 0.48f, 0.22f), new Color(0.42f, 0.62f, 0.26f), rng.NextSingle());
@@ -101,7 +105,7 @@ public static class TownProps
         {
             float r = 1.7f + rng.NextSingle() * 0.8f;
             leaves.Blob(foot + Vector3.UnitY * (h + r * 0.75f), new Vector3(r, r * 0.85f, r));
-            if (rng.NextSingle() < 0.5f)
+            if (rng.NextSingle() < 0.3f)
             {
                 leaves.Tint = Textures.Tint(green, 1.12f);
                 var side = new Vector3(rng.NextSingle() - 0.5f, 0f, rng.NextSingle() - 0.5f) * r;
@@ -112,8 +116,9 @@ public static class TownProps
     }
 
     /// <summary>A bush or hedge piece, a low green blob.</summary>
-    public static void Bush(SceneryBatch batch, TownMaterials m, Vector3 at, Vector3 radii, Color green)
+    public static void Bush(ScenePiece piece, TownMaterials m, Vector3 at, Vector3 radii, Color green)
     {
+        var batch = piece.Trees;
         var leaves = batch[m.Leaves];
         leaves.Tint = green;
         leaves.Blob(at + Vector3.UnitY * radii.Y * 0.8f, radii);
@@ -121,8 +126,10 @@ public static class TownProps
     }
 
     /// <summary>A park bench facing <paramref name="yaw"/> degrees (0 faces +z).</summary>
-    public static void Bench(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 at, float yaw)
+    public static void Bench(ScenePiece piece, TownMaterials m, Vector3 at, float yaw)
     {
+        var batch = piece.Props;
+        var solids = piece.Solids;
         var p = batch[m.Painted];
         var rot = Matrix4x4.CreateFromQuaternion(VectorMath.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(at);
         p.Tint = new Color(0.55f, 0.38f, 0.24f);
@@ -150,8 +157,10 @@ public static class TownProps
     static readonly Material BinMaterial = new("town/bin", new Color(0.2f, 0.42f, 0.3f)) { Specular = 0.2f };
 
     /// <summary>A give-way sign (a red-rimmed triangle, point down) on a post, facing along <paramref name="facing"/>.</summary>
-    public static void GiveWay(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 foot, Vector3 facing)
+    public static void GiveWay(ScenePiece piece, TownMaterials m, Vector3 foot, Vector3 facing)
     {
+        var batch = piece.Furniture;
+        var solids = piece.Solids;
         var p = batch[m.Painted];
         p.Tint = new Color(0.6f, 0.62f, 0.64f);
         p.Cylinder(foot, 0.04f, 2.4f, 5);
@@ -175,17 +184,21 @@ public static class TownProps
     }
 
     /// <summary>A short steel bollard.</summary>
-    public static void Bollard(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 foot)
+    public static void Bollard(ScenePiece piece, TownMaterials m, Vector3 foot)
     {
+        var batch = piece.Props;
+        var solids = piece.Solids;
         var p = batch[m.Metal];
         p.Tint = PostColor;
-        p.Cylinder(foot, 0.1f, 0.9f, 6);
+        p.Cylinder(foot, 0.1f, 0.9f, 4);
         p.Tint = Color.White;
         solids.Box(foot - new Vector3(0.12f, 0f, 0.12f), foot + new Vector3(0.12f, 0.9f, 0.12f));
     }
 
-    public static void Hydrant(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 foot)
+    public static void Hydrant(ScenePiece piece, TownMaterials m, Vector3 foot)
     {
+        var batch = piece.Props;
+        var solids = piece.Solids;
         var p = batch[m.Painted];
         p.Tint = new Color(0.85f, 0.2f, 0.15f);
         p.Cylinder(foot, 0.14f, 0.7f, 6);
@@ -202,8 +215,10 @@ public static class TownProps
 
     /// <summary>A parked car, a simple low-polygon shape (for full lots; cars that can be driven come from the car kit):
     /// a body, a cabin narrowing to its roof, four wheels.</summary>
-    public static void ParkedCar(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 at, float yaw, Random rng)
+    public static void ParkedCar(ScenePiece piece, TownMaterials m, Vector3 at, float yaw, Random rng)
     {
+        var batch = piece.Props;
+        var solids = piece.Solids;
         var rot = Matrix4x4.CreateFromQuaternion(VectorMath.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(at);
         var paint = batch[m.CarPaint];
         paint.Tint = parkedPaints[rng.Next(parkedPaints.Length)];
@@ -249,8 +264,10 @@ public static class TownProps
     };
 
     /// <summary>A stack of shipping containers along x (6 m long), <paramref name="high"/> tall.</summary>
-    public static void Containers(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 at, int high, Random rng)
+    public static void Containers(ScenePiece piece, TownMaterials m, Vector3 at, int high, Random rng)
     {
+        var batch = piece.Props;
+        var solids = piece.Solids;
         var p = batch[m.Painted];
         for (int k = 0; k < high; k++)
         {
@@ -263,8 +280,10 @@ public static class TownProps
     }
 
     /// <summary>A harbour gantry crane straddling the quay, its boom over the water (+z).</summary>
-    public static void Crane(SceneryBatch batch, Solids solids, TownMaterials m, Vector3 at)
+    public static void Crane(ScenePiece piece, TownMaterials m, Vector3 at)
     {
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var p = batch[m.Metal];
         p.Tint = new Color(0.92f, 0.62f, 0.12f);
         foreach (var (x, z) in new[] { (-5f, -4f), (5f, -4f), (-5f, 6f), (5f, 6f) })

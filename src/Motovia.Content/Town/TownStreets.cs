@@ -40,20 +40,20 @@ static class TownStreets
         for (int k = 0; k < pieces; k++)
         {
             float s0 = road.Length * k / pieces, s1 = road.Length * (k + 1) / pieces;
-            var piece = road.Slice(s0, s1);
-            var batch = new SceneryBatch();
-            var solids = new Solids();
-            batch[m.Road(p)].Ribbon(piece, -p.HalfWidth, p.HalfWidth, 8f, 4f, p.Width > 10f ? 4 : 2, vStart: s0);
-            if (p.Median > 0.5f && !p.OneWay) Median(ctx, batch, solids, piece, s0, road.Length);
-            var o = batch.Emit("Road", ctx.RoadsRoot);
-            solids.AddTo(o);
+            var stretch = road.Slice(s0, s1);
+            var piece = new ScenePiece();
+            piece.Main[m.Road(p)].Ribbon(stretch, -p.HalfWidth, p.HalfWidth, 8f, 4f, p.Width > 10f ? 4 : 2, vStart: s0);
+            if (p.Median > 0.5f && !p.OneWay) Median(ctx, piece, stretch, s0, road.Length);
+            piece.Emit("Road", ctx.RoadsRoot);
         }
     }
 
     /// <summary>The raised median of an avenue: grass between kerbs, a small tree now and then and twin lamps.</summary>
-    static void Median(TownContext ctx, SceneryBatch batch, Solids solids, Polyline piece, float s0, float roadLength)
+    static void Median(TownContext ctx, ScenePiece scene, Polyline piece, float s0, float roadLength)
     {
         var m = ctx.Materials;
+        var batch = scene.Main;
+        var solids = scene.Solids;
         float half = MedianWidth / 2f;
         batch[m.Grass].Ribbon(piece, -half, half, 4f, 6f, 1, lift: KerbHeight);
         batch[m.Kerb].Band(piece, half, 0f, KerbHeight, 1f);
@@ -73,14 +73,14 @@ static class TownStreets
         {
             if (s < 8f || s > roadLength - 8f) continue;
             var at = piece.PointAt(s - s0) + Vector3.UnitY * KerbHeight;
-            var lamps = TownProps.LampPost(batch, solids, m, ctx.LampsRoot, at, Polyline.RightOf(piece.DirectionAt(s - s0)), 2.2f, twin: true, height: 8f);
+            var lamps = TownProps.LampPost(scene, m, ctx.LampsRoot, at, Polyline.RightOf(piece.DirectionAt(s - s0)), 2.2f, twin: true, height: 8f);
             ctx.Town.Lamps.AddRange(lamps);
         }
         for (float s = FirstAt(s0, 24f, 6f); s < s0 + piece.Length; s += 24f)
         {
             if (s < 10f || s > roadLength - 10f) continue;
             var at = piece.PointAt(s - s0) + Vector3.UnitY * KerbHeight;
-            TownProps.Bush(batch, m, at, new Vector3(0.7f, 0.5f, 0.7f), new Color(0.3f, 0.5f, 0.25f));
+            TownProps.Bush(scene, m, at, new Vector3(0.7f, 0.5f, 0.7f), new Color(0.3f, 0.5f, 0.25f));
         }
     }
 
@@ -95,9 +95,9 @@ static class TownStreets
     {
         var m = ctx.Materials;
         var junction = ctx.Network.Junctions.FirstOrDefault(j => j.Node == node);
-        var batch = new SceneryBatch();
+        var piece = new ScenePiece();
+        var batch = piece.Main;
         var marks = new SceneryBatch();
-        var solids = new Solids();
         var hull = Hull(node, junction);
         batch[m.Asphalt].Polygon(hull, 8f);
         if (junction != null && node.Edges.Count >= 3)
@@ -108,12 +108,11 @@ static class TownStreets
                 StopLine(marks[m.Paint], a);
                 if (junction.Control == JunctionControl.Signals) Zebra(marks[m.Paint], a);
                 var corner = CornerPost(a);
-                if (junction.Control == JunctionControl.Signals) SignalLight(ctx, batch, solids, a, corner);
-                else if (!a.Major && hasMajor) TownProps.GiveWay(batch, solids, m, corner + Vector3.UnitY * KerbHeight, -a.Direction);
+                if (junction.Control == JunctionControl.Signals) SignalLight(ctx, piece, a, corner);
+                else if (!a.Major && hasMajor) TownProps.GiveWay(piece, m, corner + Vector3.UnitY * KerbHeight, -a.Direction);
             }
         }
-        var o = batch.Emit("Junction", ctx.RoadsRoot);
-        solids.AddTo(o);
+        var o = piece.Emit("Junction", ctx.RoadsRoot);
         marks.Emit("Markings", o.Transform, MarkCull);
     }
 
@@ -210,9 +209,11 @@ static class TownStreets
 
     /// <summary>A traffic light on a post at the right-hand corner of an approach, its three lamps registered with
     /// the approach so the junction switches them.</summary>
-    static void SignalLight(TownContext ctx, SceneryBatch batch, Solids solids, TrafficApproach a, Vector3 foot)
+    static void SignalLight(TownContext ctx, ScenePiece piece, TrafficApproach a, Vector3 foot)
     {
         var m = ctx.Materials;
+        var batch = piece.Furniture;
+        var solids = piece.Solids;
         foot += Vector3.UnitY * KerbHeight;
         var metal = batch[m.Metal];
         metal.Tint = TownProps.PostColor;
@@ -244,8 +245,9 @@ static class TownStreets
         var m = ctx.Materials;
         var c = ctx.Layout.RoundaboutCenter;
         float r = ctx.Layout.RoundaboutRadius - TownRoads.RingProfile.HalfWidth;
-        var batch = new SceneryBatch();
-        var solids = new Solids();
+        var piece = new ScenePiece();
+        var batch = piece.Main;
+        var solids = piece.Solids;
         var outline = new List<Vector3>();
         for (int i = 0; i < 36; i++)
         {
@@ -270,13 +272,12 @@ static class TownStreets
             float a = (i + 0.5f) * MathF.Tau / 8f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var foot = c + dir * (r - 2.5f) + Vector3.UnitY * KerbHeight;
-            if (i % 2 == 0) ctx.Town.Lamps.AddRange(TownProps.LampPost(batch, solids, m, ctx.LampsRoot, foot, dir, 1.8f));
-            else TownProps.Tree(batch, solids, m, foot, rng);
-            TownProps.Bush(batch, m, c + dir * 10f + Vector3.UnitY * KerbHeight, new Vector3(1.2f, 0.6f, 1.2f),
+            if (i % 2 == 0) ctx.Town.Lamps.AddRange(TownProps.LampPost(piece, m, ctx.LampsRoot, foot, dir, 1.8f));
+            else TownProps.Tree(piece, m, foot, rng);
+            TownProps.Bush(piece, m, c + dir * 10f + Vector3.UnitY * KerbHeight, new Vector3(1.2f, 0.6f, 1.2f),
                 i % 2 == 0 ? new Color(0.75f, 0.3f, 0.45f) : new Color(0.9f, 0.75f, 0.25f));
         }
-        var o = batch.Emit("Roundabout", ctx.RoadsRoot);
-        solids.AddTo(o);
+        var o = piece.Emit("Roundabout", ctx.RoadsRoot);
         var island = o.AddComponent<MeshCollider>();
         var pts = outline.Concat(outline.Select(p => p with { Y = 0f })).ToList();
         island.SetMesh(pts, Enumerable.Range(0, pts.Count - 2).SelectMany(i => new[] { 0, i + 1, i + 2 }).ToList());

@@ -188,7 +188,7 @@ public static class TownTextures
             float fx = u * 4 % 1f, fy = v * 4 % 1f;
             bool joint = fx < 0.04f || fy < 0.04f;
             float n = Textures.Fractal(u, v, 4, 12);
-            var slab = Textures.Tint(new Color(0.78f, 0.75f, 0.7f), 0.92f + 0.12f * n + 0.04f * Textures.Hash((int)(u * 4), (int)(v * 4), 3));
+            var slab = Textures.Tint(new Color(0.62f, 0.6f, 0.56f), 0.92f + 0.12f * n + 0.04f * Textures.Hash((int)(u * 4), (int)(v * 4), 3));
             return joint ? Textures.Tint(slab, 0.8f) : slab;
         }));
 
@@ -199,7 +199,7 @@ public static class TownTextures
             return Color.Lerp(new Color(0.32f, 0.55f, 0.27f), new Color(0.42f, 0.63f, 0.3f), n) * (0.95f + 0.08f * fine);
         }));
 
-    public static Texture Concrete => Textures.Noise(new Color(0.74f, 0.71f, 0.66f), 0.08f, 6, 14, 128);
+    public static Texture Concrete => Textures.Noise(new Color(0.64f, 0.62f, 0.58f), 0.08f, 6, 14, 128);
 
     public static Texture Roof => Textures.Noise(new Color(0.42f, 0.42f, 0.44f), 0.12f, 8, 15, 64);
 
