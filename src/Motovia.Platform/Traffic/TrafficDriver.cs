@@ -109,7 +109,8 @@ public sealed class TrafficDriver : Behaviour
     Random rng = new(1);
     float stuckTimer, reverseTimer, lastSteer, upsideDown, hornTimer, joinSearch, drunkClock, drunkCruise, drunkWant, drunkChange;
     bool onNetwork;
-    float leaderDistance = float.PositiveInfinity;
+    (AudioSource Source, float Full)[]? sounds;
+    float leaderDistance = float.PositiveInfinity, plannedDistance = float.PositiveInfinity;
     bool sensePhase;
     float senseDistance = float.PositiveInfinity, senseSpeed;
     TrafficWait senseKind;
@@ -155,6 +156,7 @@ public sealed class TrafficDriver : Behaviour
         path.Clear();
         held.Clear();
         route = null;
+        sounds = null;
         tailLane = null;
         Lane = null;
         Leader = null;
@@ -428,6 +430,7 @@ public sealed class TrafficDriver : Behaviour
         TargetSpeedKmh = target * 3.6f;
         controls.Drive(c, steer, target, speed, dt);
         lastSteer = steer;
+        Indicate(c);
 
         // Pushing without moving (hung on a kerb, nosed into a wall): back up with the wheel the other way.
         bool pushing = c.Throttle > 0.3f && Speed < 0.4f && Waiting == TrafficWait.None;
@@ -438,6 +441,19 @@ public sealed class TrafficDriver : Behaviour
             reverseTimer = 1.6f;
         }
         Honk(dt);
+    }
+
+    /// <summary>Indicators on for a turn coming up within 40 m, and through it.</summary>
+    void Indicate(VehicleController c)
+    {
+        var turn = Lane!.IsConnector ? Lane : plannedDistance < 40f ? PlannedConnector : null;
+        var want = turn?.Turn switch
+        {
+            TurnKind.Left => IndicatorState.Left,
+            TurnKind.Right => IndicatorState.Right,
+            _ => IndicatorState.Off,
+        };
+        if (c.IndicatorState != want) c.IndicatorState = want;
     }
 
     /// <summary>The point <paramref name="distance"/> metres from the start of the current lane along the path.</summary>
@@ -521,6 +537,7 @@ public sealed class TrafficDriver : Behaviour
     (float Speed, TrafficWait Why) JunctionSpeed(float speed)
     {
         PlannedConnector = null;
+        plannedDistance = float.PositiveInfinity;
         float toStart = Lane!.Length - S;
         float range = speed * speed / (2f * BrakePlanning) + 25f;
         for (int i = 1; i < path.Count && toStart < range; i++)
@@ -528,7 +545,11 @@ public sealed class TrafficDriver : Behaviour
             var c = path[i];
             if (c.IsConnector)
             {
-                PlannedConnector ??= c;
+                if (PlannedConnector == null)
+                {
+                    PlannedConnector = c;
+                    plannedDistance = toStart;
+                }
                 var j = c.Junction!;
                 if (!j.IsHolding(this, c))
                 {
@@ -575,23 +596,37 @@ public sealed class TrafficDriver : Behaviour
         float noseS = S + Length * 0.5f - 0.3f;
         float nearest = float.PositiveInfinity, nearestSpeed = 0f;
         var kind = TrafficWait.None;
+        // Beside the car, each side of its path for the first stretch.
+        var near = PathPoint(noseS + SenseStep, out var nearDir) + up;
+        var side = Polyline.RightOf(nearDir) * 0.8f;
+        Sense(nose + side, near + side, 0f, ref nearest, ref nearestSpeed, ref kind);
+        Sense(nose - side, near - side, 0f, ref nearest, ref nearestSpeed, ref kind);
+        // Along the path, one cast for each stretch that runs straight.
         var from = nose;
-        float travelled = 0f;
-        for (int k = 0; travelled < range; k++)
+        float travelled = 0f, ahead = SenseStep;
+        var to = near;
+        var dir = Polyline.Flat(near - nose);
+        while (travelled < range)
         {
-            var to = PathPoint(noseS + (k + 1) * SenseStep, out var dir) + up;
+            var next = PathPoint(noseS + ahead + SenseStep, out _) + up;
+            var nextDir = Polyline.Flat(next - to);
+            bool last = travelled + Vector3.Distance(from, to) >= range || ahead > 200f;
+            if (!last && Vector3.Dot(dir, nextDir) > 0.9986f)
+            {
+                // Still straight on: carry the stretch on to the next point.
+                to = next;
+                ahead += SenseStep;
+                continue;
+            }
             float len = Vector3.Distance(from, to);
             if (len < 0.1f) break;
             Sense(from, to, travelled, ref nearest, ref nearestSpeed, ref kind);
-            if (k == 0)
-            {
-                var side = Polyline.RightOf(dir) * 0.8f;
-                Sense(from + side, to + side, travelled, ref nearest, ref nearestSpeed, ref kind);
-                Sense(from - side, to - side, travelled, ref nearest, ref nearestSpeed, ref kind);
-            }
             if (nearest < travelled + len) break;
             travelled += len;
             from = to;
+            to = next;
+            dir = nextDir;
+            ahead += SenseStep;
         }
         senseDistance = nearest;
         senseSpeed = nearestSpeed;
@@ -652,12 +687,26 @@ public sealed class TrafficDriver : Behaviour
 
     protected override void LateUpdate()
     {
-        // The engine fades with distance from the camera, so a street of cars is not a roar.
-        if (car?.EngineSound is not { } engine || GameObject.Scene?.Render().ActiveCamera is not { } cam) return;
+        // The car's sounds fade with distance from the camera, so a street of cars is not a roar.
+        if (car == null || GameObject.Scene?.Render().ActiveCamera is not { } cam) return;
         float d = Vector3.Distance(cam.Transform.Position, Transform.Position);
         float fade = Mathf.Clamp01(1f - d / HearingDistance);
-        engine.Mute = fade <= 0f;
-        engine.Volume *= fade * fade;
-        if (Horn != null) Horn.Volume = 0.2f + 0.6f * fade;
+        fade *= fade;
+        if (car.EngineSound is { } engine)
+        {
+            engine.Mute = fade <= 0f;
+            // The engine's volume is set afresh every frame from the throttle.
+            engine.Volume *= fade;
+        }
+        if (sounds == null)
+        {
+            sounds = new[] { car.SkidSound, car.IndicatorSound, car.NitrousSound, car.ExhaustSound, Horn }
+                .Where(a => a != null).Select(a => (a!, a!.Volume)).ToArray();
+        }
+        foreach (var (source, full) in sounds)
+        {
+            source.Volume = full * (source == Horn ? MathF.Max(0.25f, fade) : fade);
+            source.Mute = fade <= 0f && source != Horn;
+        }
     }
 }
