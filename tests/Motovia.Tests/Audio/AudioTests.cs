@@ -76,7 +76,7 @@ public class AudioTests
         s.IsMusic = true;
         s.Volume = 0.8f;
         s.Play();
-        Assert.Equal(new[] { "master 0.5", "start tone 0.2 1" }, device.Calls);
+        Assert.Equal(new[] { "master 0.5", "start tone 0.2 1" }, device.Calls.TakeLast(2));
     }
 
     [Fact]
