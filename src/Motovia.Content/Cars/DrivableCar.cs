@@ -79,7 +79,7 @@ public sealed record DrivableCar(CarParts Parts, VehicleController Controller, R
         c.NitrousSound = Sound(root, "NitrousSound", Synth.Nitrous, loop: true);
         c.ExhaustSound = Sound(root, "ExhaustSound", Synth.Backfire, loop: false);
         c.TurboSound = Sound(root, "TurboSound", Synth.BlowOff, loop: false);
-        c.ImpactSound = Sound(root, "ImpactSound", Synth.Impact, loop: false);
+        c.ImpactSound = Sound(root, "ImpactSound", Synth.Impact, loop: false, volume: 0.9f);
         root.AddComponent(c);
         return new DrivableCar(parts, c, rb);
     }

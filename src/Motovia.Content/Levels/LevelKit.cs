@@ -150,7 +150,7 @@ public static class LevelKit
         UiFactory.Text(sp, "SensorCaption", "SENSOR", UiFactory.SmallSize, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(100, 40), TextAlign.Left, new Vector2(0, 0.5f)).Color = UiFactory.Secondary;
         var far = Beep(sp, "uzakses", 0.34f, new Color(0.35f, 0.85f, 0.4f), Synth.BeepLow, 0.6f);
         var mid = Beep(sp, "ortases", 0.67f, new Color(1f, 0.8f, 0.2f), Synth.BeepMid, 0.34f);
-        // The near band beeps faster as the gap closes, until the pips run together at a hand's breadth.
+        // The near band beeps faster as the gap closes, until the pips run together (its distances are set with the car).
         var near = Beep(sp, "yakinses", 1f, new Color(1f, 0.3f, 0.2f), Synth.BeepHigh, 0.22f, nearInterval: 0.08f);
 
         return new LevelHud

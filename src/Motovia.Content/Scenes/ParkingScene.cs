@@ -50,7 +50,7 @@ public static class ParkingScene
         pm.finishcol = finalColour;
         (pm.ready, pm.wait, pm.oke) = (hud.Final.Ready, hud.Final.Wait, hud.Final.Oke);
         pm.gamemusic = LevelSounds.Music(LevelMode.Parking, root.Transform);
-        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.6f);
+        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.75f);
         pm.signalof = LevelKit.Sound(root.Transform, "SignalOffSound", Synth.Indicator, volume: 0.45f);
         if (first is { } p1)
         {
@@ -71,6 +71,10 @@ public static class ParkingScene
         var sensor = car.Sensor.AddComponent<SensorScript>();
         (sensor.uzakses, sensor.ortases, sensor.yakinses) = (hud.Far, hud.Middle, hud.Near);
         foreach (var band in new[] { hud.Far, hud.Middle, hud.Near }) band.GetComponent<SensorBeep>()!.sensor = sensor;
+        // The near band's beeps quicken from its edge down to the bumper touching (the sensor sits mid-car).
+        var near = hud.Near.GetComponent<SensorBeep>()!;
+        near.FarDistance = sensor.yakin;
+        near.NearDistance = car.Car.Parts.ChassisCenter.Z + car.Car.Parts.ChassisSize.Z / 2f + 0.05f;
 
         var overviewAt = new Vector3(centre.X, 26f + (max - min).Length() * 0.25f, min.Y - 4f);
         var cam = LevelKit.Cameras(car.Controller, overviewAt, new Vector3(centre.X, 0f, centre.Y + 4f));

@@ -58,13 +58,13 @@ public sealed class VehicleSounds
         {
             if (!on.IsPlaying) on.Play();
             on.Pitch = pitch;
-            on.Volume = Mathf.Clamp01(level * (off != null ? MathF.Sqrt(load) : 0.35f + 0.65f * load) * 0.8f);
+            on.Volume = Mathf.Clamp01(level * (off != null ? MathF.Sqrt(load) : 0.35f + 0.65f * load) * 0.55f);
         }
         if (off != null)
         {
             if (!off.IsPlaying) off.Play();
             off.Pitch = pitch;
-            off.Volume = Mathf.Clamp01(level * MathF.Sqrt(1f - load) * 0.6f);
+            off.Volume = Mathf.Clamp01(level * MathF.Sqrt(1f - load) * 0.45f);
         }
     }
 
