@@ -14,7 +14,7 @@ public enum LevelMode { Parking, Drift, Parkour, Race }
 public static class LevelSounds
 {
     /// <summary>The music loops' volume in levels (under the music volume of the settings), below the car.</summary>
-    public const float MusicLevel = 0.5f;
+    public const float MusicLevel = 0.6f;
 
     public static string MusicClip(LevelMode mode) => mode switch
     {

@@ -250,8 +250,8 @@ public static partial class Synth
         var amp = new float[firings];
         for (int k = 0; k < firings; k++) amp[k] = cylinder[k % 4] * (1f + rng.Noise() * (onLoad ? 0.06f : 0.22f));
         (float F, float D, float A)[] res = onLoad
-            ? new[] { (95f, 90f, 0.9f), (210f, 170f, 1.0f), (440f, 260f, 0.55f), (1150f, 520f, 0.22f) }
-            : new[] { (95f, 70f, 0.8f), (180f, 150f, 0.7f), (330f, 240f, 0.25f), (800f, 500f, 0.05f) };
+            ? new[] { (95f, 90f, 0.45f), (210f, 170f, 0.8f), (460f, 240f, 0.9f), (1150f, 420f, 0.45f) }
+            : new[] { (95f, 70f, 0.6f), (180f, 150f, 0.7f), (330f, 240f, 0.35f), (800f, 500f, 0.08f) };
         var noiseBand = Biquad.BandPass(onLoad ? 1600 : 900, 0.9f);
         var data = new float[n];
         var noise = new float[n];
@@ -269,10 +269,11 @@ public static partial class Synth
                 foreach (var r in res) s += a * r.A * MathF.Exp(-r.D * tt) * MathF.Sin(MathF.Tau * r.F * tt);
             }
             float pulse = MathF.Exp(-tau * 350f) * amp[k % firings];
-            s += noiseBand.Run(noise[i]) * pulse * (onLoad ? 0.9f : 0.35f);
-            data[i] = s;
+            s += noiseBand.Run(noise[i]) * pulse * (onLoad ? 1.1f : 0.35f);
+            // On load the exhaust is driven hard: a little saturation gives it its rasp.
+            data[i] = onLoad ? MathF.Tanh(s * 1.6f) / 1.6f : s;
         }
-        var lp = Biquad.LowPass(onLoad ? 2600 : 1300);
+        var lp = Biquad.LowPass(onLoad ? 3200 : 1300);
         Circular(data, lp.Run);
         return Clip(name, PeakAt(data, onLoad ? 0.85f : 0.6f), true);
     }

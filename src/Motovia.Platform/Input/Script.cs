@@ -75,7 +75,7 @@ public static class ScriptParser
                 ParseKey(c, a[0]);
                 break;
             case "hold":
-                ParseKey(c, a[0]);
+                ParseKeys(c, a[0]);
                 Num(1, true);
                 break;
             case "place":
@@ -108,6 +108,10 @@ public static class ScriptParser
         if (k == Key.None) throw Error(c.LineNumber, c.Text, $"unknown key '{arg.Value}'");
         return k;
     }
+
+    /// <summary>One key or several joined by "+" (held together).</summary>
+    internal static Key[] ParseKeys(ScriptCommand c, ScriptArg arg) =>
+        arg.Value.Split('+').Select(name => ParseKey(c, new ScriptArg(name, arg.Quoted))).ToArray();
 
     /// <summary>A key by its script name (A..Z, 0..9, F1..F12, Up, Down, Left, Right, Space, Escape, Enter, Backspace,
     /// Tab, LeftShift, LeftControl), or <see cref="Key.None"/>.</summary>

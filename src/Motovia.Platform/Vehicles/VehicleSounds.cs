@@ -58,7 +58,7 @@ public sealed class VehicleSounds
         {
             if (!on.IsPlaying) on.Play();
             on.Pitch = pitch;
-            on.Volume = Mathf.Clamp01(level * (off != null ? MathF.Sqrt(load) : 0.35f + 0.65f * load) * 0.55f);
+            on.Volume = Mathf.Clamp01(level * (off != null ? MathF.Sqrt(load) : 0.35f + 0.65f * load) * 0.42f);
         }
         if (off != null)
         {

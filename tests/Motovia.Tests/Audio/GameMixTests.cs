@@ -103,7 +103,9 @@ public class GameMixTests
         // the note follows the revs both ways: its pitch moves in the same proportion
         Assert.InRange(noteFast / noteSlow, rpmFast / rpmSlow * 0.93f, rpmFast / rpmSlow * 1.07f);
         Assert.InRange(noteShifted / noteFast, rpmShifted / rpmFast * 0.9f, rpmShifted / rpmFast * 1.1f);
-        Assert.InRange(noteSlow, rpmSlow / Synth.EngineClipRpm * 100f * 0.93f, rpmSlow / Synth.EngineClipRpm * 100f * 1.07f);
+        // and it is the engine's: a harmonic of its firing rate, 100 a second at 3000 rpm
+        float harmonic = noteSlow / (rpmSlow / Synth.EngineClipRpm * 100f);
+        Assert.True(MathF.Abs(harmonic - MathF.Round(harmonic)) < 0.07f && MathF.Round(harmonic) is >= 1 and <= 4, $"{noteSlow:0} Hz at {rpmSlow:0} rpm");
         NeverClips(d);
     }
 
