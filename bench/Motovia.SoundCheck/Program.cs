@@ -4,7 +4,9 @@ using Motovia.Platform.Audio;
 
 // Measures the game's sound without ears: the levels and spectra of a recording (`motovia --audio-out`), or of every
 // synthesised clip.
-//   motovia-soundcheck FILE.wav [SECONDS]   levels overall and per window (default 1 s), strongest frequencies
+//   motovia-soundcheck FILE.wav [SECONDS] [HZ,HZ...]
+//                                           levels overall and per window (default 1 s), strongest frequencies,
+//                                           and with a list of frequencies the level in a narrow band round each
 //   motovia-soundcheck clips [DIR]          every clip's length, levels and time to make; with DIR, each as a WAV
 //   motovia-soundcheck clips --parallel     the time to make them all at once, as the game does at start-up
 //   motovia-soundcheck music [NAME...]      each music loop against its chords: how much of each bar's sound lies on
@@ -18,11 +20,12 @@ if (args.Length == 0)
 }
 if (args[0] == "clips") return Clips(args.Length > 1 ? args[1] : null);
 if (args[0] == "music") return Music(args.Length > 1 ? args[1..] : Synth.Names.Where(n => n.StartsWith("music_", StringComparison.Ordinal)).ToArray());
-return Recording(args[0], args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 1.0);
+return Recording(args[0], args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 1.0,
+    args.Length > 2 ? args[2].Split(',').Select(f => float.Parse(f, CultureInfo.InvariantCulture)).ToArray() : Array.Empty<float>());
 
 static string Db(float level) => float.IsNegativeInfinity(AudioAnalysis.Dbfs(level)) ? "  -inf" : $"{AudioAnalysis.Dbfs(level),6:0.0}";
 
-static int Recording(string path, double window)
+static int Recording(string path, double window, float[] tones)
 {
     WavData wav;
     try { wav = WavData.Read(path); }
@@ -36,14 +39,16 @@ static int Recording(string path, double window)
     Console.WriteLine($"{path}: {wav.Seconds:0.00} s, {wav.SampleRate} Hz, {wav.Channels} channel(s)");
     Console.WriteLine($"  peak {Db(AudioAnalysis.Peak(wav.Samples))} dBFS, RMS {Db(AudioAnalysis.Rms(wav.Samples))} dBFS, samples at full scale: {full}");
     Console.WriteLine($"  strongest 30-300 Hz: {AudioAnalysis.DominantFrequency(mono, wav.SampleRate, 30, 300):0} Hz, 300-4000 Hz: {AudioAnalysis.DominantFrequency(mono, wav.SampleRate, 300, 4000):0} Hz");
-    Console.WriteLine("  from    peak    RMS   low<250  mid  high>2k  strongest 40-1000 Hz");
+    Console.WriteLine("  from    peak    RMS   low<250  mid  high>2k  strongest 40-1000 Hz" + string.Concat(tones.Select(t => $"  {t,6:0} Hz")));
+    var bands = tones.Select(t => AudioAnalysis.BandPass(mono, wav.SampleRate, t, 6f)).ToArray();
     int w = (int)(window * wav.SampleRate);
     for (int start = 0; start + w <= mono.Length; start += w)
     {
         var part = mono.AsSpan(start, w);
         float low = AudioAnalysis.BandShare(part, wav.SampleRate, 0, 250), high = AudioAnalysis.BandShare(part, wav.SampleRate, 2000, 20000);
         float f = AudioAnalysis.Rms(part) > 1e-4f ? AudioAnalysis.DominantFrequency(part, wav.SampleRate, 40, 1000, 4096) : 0;
-        Console.WriteLine($"  {start / (double)wav.SampleRate,5:0.0}  {Db(AudioAnalysis.Peak(part))}  {Db(AudioAnalysis.Rms(part))}   {low,5:0.00} {1 - low - high,5:0.00} {high,5:0.00}   {f,6:0}");
+        Console.WriteLine($"  {start / (double)wav.SampleRate,5:0.0}  {Db(AudioAnalysis.Peak(part))}  {Db(AudioAnalysis.Rms(part))}   {low,5:0.00} {1 - low - high,5:0.00} {high,5:0.00}   {f,6:0}" +
+                          string.Concat(bands.Select(b => $"     {Db(AudioAnalysis.Rms(b.AsSpan(start, w)))}")));
     }
     return 0;
 }

@@ -70,7 +70,12 @@ public static class ParkingScene
         }
         var sensor = car.Sensor.AddComponent<SensorScript>();
         (sensor.uzakses, sensor.ortases, sensor.yakinses) = (hud.Far, hud.Middle, hud.Near);
-        foreach (var band in new[] { hud.Far, hud.Middle, hud.Near }) band.GetComponent<SensorBeep>()!.sensor = sensor;
+        foreach (var band in new[] { hud.Far, hud.Middle, hud.Near })
+        {
+            var beep = band.GetComponent<SensorBeep>()!;
+            beep.sensor = sensor;
+            beep.car = car.Controller;
+        }
         // The near band's beeps quicken from its edge down to the bumper touching (the sensor sits mid-car).
         var near = hud.Near.GetComponent<SensorBeep>()!;
         near.FarDistance = sensor.yakin;

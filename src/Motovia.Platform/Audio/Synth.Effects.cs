@@ -22,6 +22,11 @@ public static partial class Synth
             (Sine(t, 1760) * 0.55f + Sine(t, 2637) * 0.25f + Sine(t, 880) * 0.2f) * Fade(t, 0.8f, 0.004f, 0.5f) * 0.85f),
         [Win] = () => Jingle(Win, new[] { 72, 76, 79, 84 }),
         [Lose] = () => Jingle(Lose, new[] { 67, 63, 60, 55 }),
+        [Checkpoint] = () => Make(Checkpoint, 0.45f, false, (t, _) =>
+        {
+            float u = t < 0.07f ? t : t - 0.07f, f = t < 0.07f ? 1175 : 1568;
+            return (Sine(u, f) + 0.3f * Sine(u, 2 * f) * Decay(u, 20)) * Decay(u, t < 0.07f ? 30 : 7) * Math.Clamp(u / 0.002f, 0, 1) * 0.6f;
+        }),
         [Crash] = MakeCrash,
         [Impact] = MakeImpact,
         [Coin] = () => Make(Coin, 0.4f, false, (t, _) =>

@@ -14,7 +14,7 @@ public static partial class Synth
     public const string Click = "click", Drill = "drill", AirHiss = "air", Spray = "spray", Door = "door",
         DoorOpen = "door_open", DoorChime = "door_chime",
         BeepLow = "beep_low", BeepMid = "beep_mid", BeepHigh = "beep_high", Count = "count", CountGo = "count_go",
-        Win = "win", Lose = "lose", Crash = "crash", Impact = "impact", Coin = "coin", Siren = "siren",
+        Win = "win", Lose = "lose", Checkpoint = "checkpoint", Crash = "crash", Impact = "impact", Coin = "coin", Siren = "siren",
         Engine = "engine", EngineOff = "engine_off", TyreSqueal = "tyre_squeal", Skid = "skid", Nitrous = "nitrous",
         Backfire = "backfire", BlowOff = "blowoff", Indicator = "indicator",
         Rotor = "rotor", Jetpack = "jetpack", GunShot = "gunshot",

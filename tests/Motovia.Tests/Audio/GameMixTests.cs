@@ -177,4 +177,19 @@ public class GameMixTests
         Assert.True(AudioAnalysis.Rms(d.Mix.Mono(d.Mix.Seconds - 0.3, d.Mix.Seconds)) > driving * 0.3f, "the engine sounds again");
         NeverClips(d);
     }
+
+    [Fact]
+    public void Once_the_level_is_lost_and_the_engine_off_the_sensor_stops_beeping_though_its_band_still_shows()
+    {
+        using var d = new ParkDrive();
+        d.World.Park.crash = 1;
+        d.Cruise(8f, () => d.World.Park.gameoverf);
+        d.Seconds(0.5);
+        double over = d.Mix.Seconds;
+        d.Seconds(2);
+        Assert.False(d.Car.EngineRunning);
+        Assert.True(d.World.Host.AnyObj("yakinses").ActiveSelf);
+        var pips = AudioAnalysis.BandPass(d.Mix.Mono(over, over + 2), d.Mix.Rate, 1320f, 8f);
+        Assert.True(AudioAnalysis.Rms(pips) < 1e-3f, $"the near beep still sounds at {AudioAnalysis.Dbfs(AudioAnalysis.Rms(pips)):0} dBFS");
+    }
 }
