@@ -145,6 +145,8 @@ public sealed class VehicleController : Behaviour
     public float Rpm => drivetrain.Rpm;
     public float Rpm01 => Mathf.Clamp01((drivetrain.Rpm - MinEngineRPM) / MathF.Max(1f, MaxEngineRPM - MinEngineRPM));
     public bool RevLimiterActive => drivetrain.Limiting;
+    /// <summary>A gear change is under way (the drive is cut).</summary>
+    public bool Shifting => drivetrain.Shifting;
     /// <summary>Torque the engine makes now, newton-metres.</summary>
     public float EngineOutput => drivetrain.EngineOutput;
     public float EngineTemperature => heat.Temperature;

@@ -33,11 +33,12 @@ public sealed class VehicleSounds
         if (impactRest > 0f) impactRest -= dt;
     }
 
-    /// <summary>How hard the engine works, 0..1: the torque it makes over what full throttle gives at these revs.</summary>
+    /// <summary>How hard the engine works, 0..1: the torque it makes over what full throttle gives at these revs;
+    /// nothing while a gear change cuts the drive.</summary>
     public static float Load(VehicleController c)
     {
         float full = c.EngineTorque * Drivetrain.TorqueCurve(c.Rpm01);
-        return full > 1f ? Mathf.Clamp01(c.EngineOutput / full) : 0f;
+        return full > 1f && !c.Shifting ? Mathf.Clamp01(c.EngineOutput / full) : 0f;
     }
 
     void Engine(VehicleController c, float dt)

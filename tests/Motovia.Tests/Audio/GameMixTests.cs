@@ -93,7 +93,11 @@ public class GameMixTests
         d.Until(() => d.Car.Rpm >= 3800f);
         double fast = d.Mix.Seconds;
         d.Car.GearUp();
-        d.Seconds(0.6);
+        d.Seconds(0.2);
+        // while the clutch is out the engine is off load: the note drops back to its duller, quieter layer
+        float during = AudioAnalysis.Rms(d.Mix.Mono(fast + 0.08, fast + 0.2)), before = AudioAnalysis.Rms(d.Mix.Mono(fast - 0.2, fast));
+        Assert.True(during < before * 0.8f, $"{AudioAnalysis.Dbfs(before):0.0} dBFS before the change, {AudioAnalysis.Dbfs(during):0.0} during it");
+        d.Seconds(0.4);
         double shifted = d.Mix.Seconds;
 
         float rpmSlow = d.Rpm(slow - 0.25, slow), rpmFast = d.Rpm(fast - 0.25, fast), rpmShifted = d.Rpm(shifted - 0.25, shifted);
