@@ -61,117 +61,89 @@ public static partial class Synth
     /// <summary>A soft tick with a little body: heard on every button, never sharp.</summary>
     static AudioClip MakeClick()
     {
-        var rng = new Rng(5);
         var bp = Biquad.BandPass(3200, 1.2f);
-        var data = new float[(int)(0.06f * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(Click, 0.06f, false, (t, r) =>
         {
-            float t = i / (float)Rate;
             float body = Sine(t, 520 * (1 + 0.5f * Decay(t, 120))) * Decay(t, 60) * 0.55f;
             float tick = Sine(t, 2300) * Decay(t, 150) * 0.3f;
-            float snap = bp.Run(rng.Noise()) * Decay(t, 500) * 0.8f;
-            data[i] = (body + tick + snap) * Math.Clamp(t / 0.0008f, 0, 1);
-        }
-        return Clip(Click, PeakAt(data, 0.7f), false);
+            float snap = bp.Run(r.Noise()) * Decay(t, 500) * 0.8f;
+            return (body + tick + snap) * Math.Clamp(t / 0.0008f, 0, 1);
+        }, peak: 0.7f);
     }
 
     /// <summary>An impact wrench: a motor whine under a fast hammering.</summary>
     static AudioClip MakeDrill()
     {
         const float len = 1.1f;
-        var rng = new Rng(17);
         var ring = Biquad.BandPass(2300, 6f);
         var whineFilter = Biquad.LowPass(1400);
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(Drill, len, false, (t, r) =>
         {
-            float t = i / (float)Rate;
             float hammerT = t * 22 - MathF.Floor(t * 22);
             float hit = Decay(hammerT / 22, 280);
             float whine = whineFilter.Run(Saw(t, 190 + 30 * MathF.Min(1, t * 3))) * 0.35f;
-            float metal = ring.Run(rng.Noise() * hit) * 1.6f + rng.Noise() * hit * 0.25f;
-            data[i] = (whine + metal) * Fade(t, len, 0.02f, 0.12f);
-        }
-        return Clip(Drill, PeakAt(data, 0.75f), false);
+            float metal = ring.Run(r.Noise() * hit) * 1.6f + r.Noise() * hit * 0.25f;
+            return (whine + metal) * Fade(t, len, 0.02f, 0.12f);
+        }, peak: 0.75f);
     }
 
     /// <summary>The air suspension's valve: a click, then a hiss that dies away.</summary>
     static AudioClip MakeAir()
     {
         const float len = 0.9f;
-        var rng = new Rng(23);
         var hiss = Biquad.BandPass(3500, 0.8f);
         var thump = Biquad.LowPass(500);
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(AirHiss, len, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            float n = rng.Noise();
+            float n = r.Noise();
             float valve = thump.Run(n) * Decay(t, 60) * 1.2f;
             float air = hiss.Run(n) * Math.Clamp((t - 0.01f) / 0.03f, 0, 1) * Decay(t, 3.2f) * 1.1f;
-            data[i] = (valve + air) * Fade(t, len, 0.001f, 0.2f);
-        }
-        return Clip(AirHiss, PeakAt(data, 0.7f), false);
+            return (valve + air) * Fade(t, len, 0.001f, 0.2f);
+        }, peak: 0.7f);
     }
 
     /// <summary>A spray can: the ball's rattle, then the hiss with the finger's pressure wavering.</summary>
     static AudioClip MakeSpray()
     {
         const float len = 1.0f;
-        var rng = new Rng(29);
         var hp = Biquad.HighPass(3800);
         var rattle = Biquad.BandPass(1800, 4f);
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(Spray, len, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            float n = rng.Noise();
-            float click = 0;
-            foreach (var at in new[] { 0f, 0.07f, 0.12f }) click += Decay(t - at, 300) * (t >= at ? 1 : 0);
+            float n = r.Noise();
+            float click = Decay(t, 300) + (t >= 0.07f ? Decay(t - 0.07f, 300) : 0) + (t >= 0.12f ? Decay(t - 0.12f, 300) : 0);
             float ball = rattle.Run(n * click) * 2.5f;
             float jet = hp.Run(n) * (0.85f + 0.15f * MathF.Sin(MathF.Tau * 7 * t)) * Math.Clamp((t - 0.16f) / 0.05f, 0, 1);
-            data[i] = (ball + jet * 0.9f) * Fade(t, len, 0.001f, 0.15f);
-        }
-        return Clip(Spray, PeakAt(data, 0.6f), false);
+            return (ball + jet * 0.9f) * Fade(t, len, 0.001f, 0.15f);
+        }, peak: 0.6f);
     }
 
     /// <summary>A car door shutting: the latch, a deep thump and a short rattle.</summary>
     static AudioClip MakeDoorClose()
     {
-        const float len = 0.5f;
-        var rng = new Rng(31);
         var low = Biquad.LowPass(350);
         var latch = Biquad.BandPass(2800, 3f);
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(Door, 0.5f, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            float n = rng.Noise();
+            float n = r.Noise();
             float thump = Sine(t, 70 + 40 * Decay(t, 25)) * Decay(t, 13) + low.Run(n) * Decay(t, 30) * 1.5f;
             float click = latch.Run(n) * Decay(t - 0.012f, 180) * (t >= 0.012f ? 2.2f : 0);
             float rattle = Sine(t, 240) * Decay(t - 0.03f, 28) * (t >= 0.03f ? 0.15f : 0);
-            data[i] = (thump * 0.8f + click + rattle) * Math.Clamp(t / 0.0015f, 0, 1);
-        }
-        return Clip(Door, PeakAt(data, 0.8f), false);
+            return (thump * 0.8f + click + rattle) * Math.Clamp(t / 0.0015f, 0, 1);
+        }, peak: 0.8f);
     }
 
     /// <summary>A car door opening: the latch letting go twice and a faint creak.</summary>
     static AudioClip MakeDoorOpen()
     {
-        const float len = 0.4f;
-        var rng = new Rng(37);
         var latch = Biquad.BandPass(2400, 3f);
         var creak = Biquad.BandPass(1300, 5f);
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(DoorOpen, 0.4f, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            float n = rng.Noise();
-            float clicks = latch.Run(n) * (Decay(t, 220) + (t >= 0.055f ? Decay(t - 0.055f, 260) * 0.7f : 0)) * 2.2f;
+            float clicks = latch.Run(r.Noise()) * (Decay(t, 220) + (t >= 0.055f ? Decay(t - 0.055f, 260) * 0.7f : 0)) * 2.2f;
             float c = creak.Run(Saw(t, 170 + 25 * MathF.Sin(MathF.Tau * 9 * t))) * Fade(t - 0.09f, 0.28f, 0.05f, 0.12f) * (t >= 0.09f ? 0.25f : 0);
-            data[i] = clicks + c + Sine(t, 160) * Decay(t, 40) * 0.2f;
-        }
-        return Clip(DoorOpen, PeakAt(data, 0.7f), false);
+            return clicks + c + Sine(t, 160) * Decay(t, 40) * 0.2f;
+        }, peak: 0.7f);
     }
 
     /// <summary>A parking-sensor pip: short, clean and round.</summary>
@@ -200,43 +172,35 @@ public static partial class Synth
     static AudioClip MakeCrash()
     {
         const float len = 1.3f;
-        var rng = new Rng(41);
         var body = Biquad.LowPass(900);
         var glass = Biquad.HighPass(4500);
         float[] metal = { 523, 1231, 1874, 2749, 3310 };
         float[] metalDecay = { 5, 7, 9, 12, 15 };
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(Crash, len, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            float n = rng.Noise();
+            float n = r.Noise();
             float hit = Sine(t, 48 + 60 * Decay(t, 20)) * Decay(t, 9) * 0.9f;
             float burst = body.Run(n) * Decay(t, 7) * 1.3f + n * Decay(t, 40) * 0.35f;
             float ring = 0;
             for (int k = 0; k < metal.Length; k++) ring += Sine(t, metal[k]) * Decay(t, metalDecay[k]) / (k + 1.5f);
-            float tinkle = glass.Run(n) * (rng.Next() > 0.985f ? 1f : 0.05f) * Decay(t - 0.1f, 4) * (t > 0.1f ? 0.9f : 0);
-            data[i] = (hit + burst + ring * 0.4f + tinkle) * Math.Clamp(t / 0.001f, 0, 1) * Fade(t, len, 0.001f, 0.3f);
-        }
-        return Clip(Crash, PeakAt(data, 0.85f), false);
+            float tinkle = glass.Run(n) * (r.Next() > 0.985f ? 1f : 0.05f) * Decay(t - 0.1f, 4) * (t > 0.1f ? 0.9f : 0);
+            return (hit + burst + ring * 0.4f + tinkle) * Math.Clamp(t / 0.001f, 0, 1) * Fade(t, len, 0.001f, 0.3f);
+        }, peak: 0.85f);
     }
 
     /// <summary>A knock of the body against something: the light end of a collision.</summary>
     static AudioClip MakeImpact()
     {
         const float len = 0.4f;
-        var rng = new Rng(43);
         var low = Biquad.LowPass(700);
         var panel = Biquad.BandPass(780, 3f);
-        var data = new float[(int)(len * Rate)];
-        for (int i = 0; i < data.Length; i++)
+        return Make(Impact, len, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            float n = rng.Noise();
+            float n = r.Noise();
             float thud = Sine(t, 85 + 70 * Decay(t, 35)) * Decay(t, 16);
             float knock = low.Run(n) * Decay(t, 35) * 1.4f + panel.Run(n) * Decay(t, 25) * 1.2f;
-            data[i] = (thud + knock) * Math.Clamp(t / 0.001f, 0, 1) * Fade(t, len, 0.001f, 0.1f);
-        }
-        return Clip(Impact, PeakAt(data, 0.85f), false);
+            return (thud + knock) * Math.Clamp(t / 0.001f, 0, 1) * Fade(t, len, 0.001f, 0.1f);
+        }, peak: 0.85f);
     }
 
     /// <summary>
@@ -346,16 +310,13 @@ public static partial class Synth
     static AudioClip MakeBlowOff()
     {
         const float len = 0.6f;
-        var rng = new Rng(61);
-        var data = new float[(int)(len * Rate)];
         var bp = Biquad.BandPass(4000, 1.5f);
-        for (int i = 0; i < data.Length; i++)
+        int n = 0;
+        return Make(BlowOff, len, false, (t, r) =>
         {
-            float t = i / (float)Rate;
-            if (i % 64 == 0) bp = Retune(bp, 4000 - 2600 * MathF.Min(1, t / len));
-            data[i] = bp.Run(rng.Noise()) * Math.Clamp(t / 0.01f, 0, 1) * Decay(t, 4.5f) * Fade(t, len, 0.001f, 0.1f);
-        }
-        return Clip(BlowOff, PeakAt(data, 0.6f), false);
+            if (n++ % 64 == 0) bp = Retune(bp, 4000 - 2600 * MathF.Min(1, t / len));
+            return bp.Run(r.Noise()) * Math.Clamp(t / 0.01f, 0, 1) * Decay(t, 4.5f) * Fade(t, len, 0.001f, 0.1f);
+        }, peak: 0.6f);
     }
 
     /// <summary>A band-pass moved to a new centre, keeping what it holds so the sweep does not click.</summary>
@@ -369,14 +330,8 @@ public static partial class Synth
     /// <summary>The indicator relay: a crisp tick with a hollow body.</summary>
     static AudioClip MakeIndicator()
     {
-        var rng = new Rng(67);
         var snap = Biquad.BandPass(2600, 4f);
-        var data = new float[(int)(0.05f * Rate)];
-        for (int i = 0; i < data.Length; i++)
-        {
-            float t = i / (float)Rate;
-            data[i] = snap.Run(rng.Noise() * Decay(t, 900)) * 3f + Sine(t, 420) * Decay(t, 90) * 0.35f;
-        }
-        return Clip(Indicator, PeakAt(data, 0.6f), false);
+        return Make(Indicator, 0.05f, false, (t, r) =>
+            snap.Run(r.Noise() * Decay(t, 900)) * 3f + Sine(t, 420) * Decay(t, 90) * 0.35f, peak: 0.6f);
     }
 }

@@ -140,14 +140,22 @@ public static partial class Synth
     internal static float Fade(float t, float length, float attack, float release) =>
         Math.Clamp(t / attack, 0, 1) * Math.Clamp((length - t) / release, 0, 1);
 
-    /// <summary>A clip from a formula of time (seconds) and a noise source.</summary>
-    static AudioClip Make(string name, float seconds, bool loop, Func<float, Rng, float> sample)
+    /// <summary>A clip from a formula of time (seconds) and a noise source, its peak brought down to 0.9 or, with
+    /// <paramref name="peak"/>, set to that. A loop is made a little longer and its first 10 ms blended from what
+    /// follows its end, so it runs on across the seam whatever the formula does there.</summary>
+    static AudioClip Make(string name, float seconds, bool loop, Func<float, Rng, float> sample, float? peak = null)
     {
-        int n = (int)(seconds * Rate);
-        var data = new float[n];
-        var rng = new Rng(name.Length * 7919 + name[0]);
-        for (int i = 0; i < n; i++) data[i] = sample(i / (float)Rate, rng);
-        return Clip(name, data, loop);
+        int n = (int)(seconds * Rate), fade = loop ? Rate / 100 : 0;
+        var data = new float[n + fade];
+        var rng = new Rng(name.Length * 7919 + name[0] * 31 + name[^1]);
+        for (int i = 0; i < data.Length; i++) data[i] = sample(i / (float)Rate, rng);
+        for (int i = 0; i < fade; i++)
+        {
+            float u = i / (float)fade;
+            data[i] = data[i] * u + data[n + i] * (1 - u);
+        }
+        if (fade > 0) Array.Resize(ref data, n);
+        return Clip(name, peak is { } p ? PeakAt(data, p) : data, loop);
     }
 
     static AudioClip Clip(string name, float[] data, bool loop) => new(name, Rate, Normalize(data), loop);
