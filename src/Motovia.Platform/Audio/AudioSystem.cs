@@ -54,8 +54,12 @@ public sealed class AudioOutput
     public float MusicVolume => settings.Audio.MusicVolume;
 
     /// <summary>While set, every voice holds its place in silence except those of sources that ignore the pause.
-    /// Set it while game time stands still behind a pause screen.</summary>
+    /// Game time standing still (a time scale of 0 behind a pause screen) holds them the same way by itself; this
+    /// holds them while game time runs (an advert over the game, say).</summary>
     public bool Paused { get; set; }
+
+    /// <summary>The real length of the last frame, seconds.</summary>
+    internal float RealDelta { get; private set; }
 
     /// <summary>Voices playing now (started and not yet stopped).</summary>
     public int VoiceCount => live.Count;
@@ -93,15 +97,17 @@ public sealed class AudioOutput
     /// <summary>The end of a frame of <paramref name="dt"/> seconds of real (unscaled) time: the software mix renders it.</summary>
     internal void EndFrame(float dt)
     {
+        RealDelta = dt;
         SyncMaster();
         mixer?.Advance(dt);
     }
 }
 
 /// <summary>
-/// The scene's playing sources: advances their play position each frame (not while they are held by the pause), ends
-/// clips that ran out, fades spatial sources by their distance from the listener (the active camera) and passes
-/// volume, pitch and pan changes on. One-shot sounds play on voices of their own.
+/// The scene's playing sources: advances their play position each frame, ends clips that ran out, fades spatial
+/// sources by their distance from the listener (the active camera) and passes volume, pitch and pan changes on.
+/// Sounds follow game time: while it stands still (or the output is paused) they hold in silence, except those that
+/// ignore the pause, which run on in real time. One-shot sounds play on voices of their own.
 /// </summary>
 public sealed class AudioSystem : ISceneSystem
 {
@@ -109,7 +115,7 @@ public sealed class AudioSystem : ISceneSystem
     readonly List<AudioSource> playing = new();
     readonly List<OneShotVoice> oneShots = new();
     Vector3 listenerPosition, listenerRight = Vector3.UnitX;
-    bool hasListener;
+    bool hasListener, timeStopped;
 
     sealed class OneShotVoice(AudioVoice voice, double left, bool ignorePause)
     {
@@ -179,7 +185,7 @@ public sealed class AudioSystem : ISceneSystem
         Output.Start(v);
     }
 
-    bool Held(bool ignorePause) => Output.Paused && !ignorePause;
+    bool Held(bool ignorePause) => !ignorePause && (Output.Paused || timeStopped);
 
     float Bus(AudioSource s) => s.Mute ? 0 : s.IsMusic ? Output.MusicVolume : 1f;
 
@@ -224,7 +230,10 @@ public sealed class AudioSystem : ISceneSystem
 
     void ISceneSystem.LateFrame()
     {
-        float dt = scene.Engine.Clock.FrameDelta;
+        // Game time stands still when a frame passes in real time but not in game time.
+        float gameDt = scene.Engine.Clock.FrameDelta, realDt = Output.RealDelta;
+        timeStopped = gameDt <= 0f && realDt > 0f;
+        float dt = timeStopped ? realDt : gameDt;
         FindListener();
         for (int i = playing.Count - 1; i >= 0; i--)
         {
