@@ -102,16 +102,16 @@ public static class ScriptParser
         }
     }
 
+    /// <summary>One key, or several joined by "+" and held together ("W+D+Space").</summary>
+    internal static Key[] ParseKeys(ScriptCommand c, ScriptArg arg) =>
+        arg.Value.Split('+').Select(part => ParseKey(c, new ScriptArg(part, arg.Quoted))).ToArray();
+
     internal static Key ParseKey(ScriptCommand c, ScriptArg arg)
     {
         var k = KeyFromName(arg.Value);
         if (k == Key.None) throw Error(c.LineNumber, c.Text, $"unknown key '{arg.Value}'");
         return k;
     }
-
-    /// <summary>One key or several joined by "+" (held together).</summary>
-    internal static Key[] ParseKeys(ScriptCommand c, ScriptArg arg) =>
-        arg.Value.Split('+').Select(name => ParseKey(c, new ScriptArg(name, arg.Quoted))).ToArray();
 
     /// <summary>A key by its script name (A..Z, 0..9, F1..F12, Up, Down, Left, Right, Space, Escape, Enter, Backspace,
     /// Tab, LeftShift, LeftControl), or <see cref="Key.None"/>.</summary>
