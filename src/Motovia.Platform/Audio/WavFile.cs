@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Motovia.Platform.Storage;
 
 namespace Motovia.Platform.Audio;
 
@@ -32,10 +33,12 @@ public sealed class WavWriter : IAudioSink, IDisposable
     }
 
     /// <summary>Creates (or replaces) the file and writes its header. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the file cannot be made.</summary>
+    /// <see cref="UnauthorizedAccessException"/> when the file cannot be made; a FIFO or device is refused rather than
+    /// opened (writing to it could wait for ever).</summary>
     public static WavWriter Create(string path, int sampleRate = SoftwareMixer.DefaultSampleRate, int channels = 2)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
+        if (SafeFile.NotAFile(NativeFile.KindOf(path)) is { } why) throw new IOException(why);
         var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         var w = new WavWriter(path, file, sampleRate, channels);
         try

@@ -167,7 +167,9 @@ public class MixerTests
         Assert.True(AudioAnalysis.Rms(wav.Samples) > 0.01f, "the garage's music is in the recording");
 
         Directory.CreateDirectory(dir.File("folder.wav"));
-        foreach (var bad in new[] { dir.File("sound.mp3"), dir.File("missing/dir/x.wav"), dir.File("folder.wav") })
+        // a FIFO would hold the game up until something read it
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [dir.File("pipe.wav")])!) mk.WaitForExit();
+        foreach (var bad in new[] { dir.File("sound.mp3"), dir.File("missing/dir/x.wav"), dir.File("folder.wav"), dir.File("pipe.wav"), "" })
         {
             (code, err) = Run(common.Concat(new[] { "--seconds", "1", "--audio-out", bad }).ToArray());
             Assert.Equal(ExitCodes.Usage, code);
