@@ -149,9 +149,8 @@ public static class LevelKit
         var sp = sensorPanel.Transform;
         UiFactory.Text(sp, "SensorCaption", "SENSOR", UiFactory.SmallSize, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(100, 40), TextAlign.Left, new Vector2(0, 0.5f)).Color = UiFactory.Secondary;
         var far = Beep(sp, "uzakses", 0.34f, new Color(0.35f, 0.85f, 0.4f), Synth.BeepLow, 0.6f);
-        var mid = Beep(sp, "ortases", 0.67f, new Color(1f, 0.8f, 0.2f), Synth.BeepMid, 0.34f);
-        // The near band beeps faster as the gap closes, until the pips run together (its distances are set with the car).
-        var near = Beep(sp, "yakinses", 1f, new Color(1f, 0.3f, 0.2f), Synth.BeepHigh, 0.22f, nearInterval: 0.08f);
+        var mid = Beep(sp, "ortases", 0.67f, new Color(1f, 0.8f, 0.2f), Synth.BeepMid, 0.3f);
+        var near = Beep(sp, "yakinses", 1f, new Color(1f, 0.3f, 0.2f), Synth.BeepHigh, 0.12f);
 
         return new LevelHud
         {
@@ -177,7 +176,7 @@ public static class LevelKit
     }
 
     /// <summary>A sensor band: a bar filled to its share in its colour, with its repeating beep.</summary>
-    static SceneObject Beep(Transform panel, string name, float fill, Color color, string clip, float interval, float nearInterval = 0f)
+    static SceneObject Beep(Transform panel, string name, float fill, Color color, string clip, float interval)
     {
         var bar = UiFactory.Element(panel, name, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(164, 24), new Vector2(0, 0.5f));
         var img = bar.GameObject.AddComponent<Image>();
@@ -188,7 +187,6 @@ public static class LevelKit
         var beep = bar.GameObject.AddComponent<SensorBeep>();
         beep.sound = bar.GameObject.AddComponent(new AudioSource { Clip = Synth.Get(clip), Volume = 0.5f }) as AudioSource;
         beep.Interval = interval;
-        beep.NearInterval = nearInterval;
         bar.GameObject.SetActive(false);
         return bar.GameObject;
     }
@@ -214,8 +212,6 @@ public static class LevelKit
             var l = UiFactory.Text(fade.Transform, name, text, 220, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 260));
             l.Bold = true;
             l.Color = color;
-            // Hidden until the countdown shows it, so its beep sounds then and not as the level loads.
-            l.GameObject.SetActive(false);
             return l.GameObject;
         }
 

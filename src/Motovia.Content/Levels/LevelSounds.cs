@@ -1,5 +1,7 @@
+using Motovia.Game.Levels;
 using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
+using Motovia.Platform.Vehicles;
 
 namespace Motovia.Content.Levels;
 
@@ -38,11 +40,32 @@ public static class LevelSounds
         });
     }
 
-    /// <summary>The countdown's beeps: one as each of 3, 2 and 1 shows, a higher, longer one on "go".</summary>
+    /// <summary>The countdown's beeps: one as each of 3, 2 and 1 shows, a higher, longer one on "go". The digits are
+    /// hidden until the countdown shows them, so the beeps sound then and not as the level loads.</summary>
     public static void Countdown(SceneObject say3, SceneObject say2, SceneObject say1, SceneObject saygo)
     {
         foreach (var digit in new[] { say3, say2, say1 }) OnShow(digit, Synth.Count, 0.55f);
         OnShow(saygo, Synth.CountGo, 0.6f);
+        foreach (var digit in new[] { say3, say2, say1, saygo }) digit.SetActive(false);
+    }
+
+    /// <summary>The parking sensor's beeps made to follow <paramref name="sensor"/> on <paramref name="car"/>: quiet
+    /// while the engine is off, and the near band quickening from its edge down to the bumper touching (the sensor
+    /// sits mid-car, <paramref name="bumper"/> metres behind the bumper).</summary>
+    public static void Sensor(SensorScript sensor, VehicleController car, float bumper, SceneObject far, SceneObject middle, SceneObject near)
+    {
+        foreach (var band in new[] { far, middle, near })
+        {
+            var beep = band.GetComponent<SensorBeep>()!;
+            beep.sensor = sensor;
+            beep.car = car;
+        }
+        middle.GetComponent<SensorBeep>()!.Interval = 0.34f;
+        var n = near.GetComponent<SensorBeep>()!;
+        n.Interval = 0.22f;
+        n.NearInterval = 0.08f;
+        n.FarDistance = sensor.yakin;
+        n.NearDistance = bumper + 0.05f;
     }
 
     /// <summary>A jingle as the finish screen shows, and a falling one as the fail screen does.</summary>

@@ -70,16 +70,7 @@ public static class ParkingScene
         }
         var sensor = car.Sensor.AddComponent<SensorScript>();
         (sensor.uzakses, sensor.ortases, sensor.yakinses) = (hud.Far, hud.Middle, hud.Near);
-        foreach (var band in new[] { hud.Far, hud.Middle, hud.Near })
-        {
-            var beep = band.GetComponent<SensorBeep>()!;
-            beep.sensor = sensor;
-            beep.car = car.Controller;
-        }
-        // The near band's beeps quicken from its edge down to the bumper touching (the sensor sits mid-car).
-        var near = hud.Near.GetComponent<SensorBeep>()!;
-        near.FarDistance = sensor.yakin;
-        near.NearDistance = car.Car.Parts.ChassisCenter.Z + car.Car.Parts.ChassisSize.Z / 2f + 0.05f;
+        LevelSounds.Sensor(sensor, car.Controller, car.Car.Parts.ChassisCenter.Z + car.Car.Parts.ChassisSize.Z / 2f, hud.Far, hud.Middle, hud.Near);
 
         var overviewAt = new Vector3(centre.X, 26f + (max - min).Length() * 0.25f, min.Y - 4f);
         var cam = LevelKit.Cameras(car.Controller, overviewAt, new Vector3(centre.X, 0f, centre.Y + 4f));
