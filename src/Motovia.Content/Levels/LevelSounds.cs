@@ -59,6 +59,7 @@ public static class LevelSounds
             var beep = band.GetComponent<SensorBeep>()!;
             beep.sensor = sensor;
             beep.car = car;
+            if (beep.sound != null) beep.sound.Volume = 0.38f;
         }
         middle.GetComponent<SensorBeep>()!.Interval = 0.34f;
         var n = near.GetComponent<SensorBeep>()!;

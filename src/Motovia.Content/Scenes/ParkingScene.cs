@@ -50,7 +50,7 @@ public static class ParkingScene
         pm.finishcol = finalColour;
         (pm.ready, pm.wait, pm.oke) = (hud.Final.Ready, hud.Final.Wait, hud.Final.Oke);
         pm.gamemusic = LevelSounds.Music(LevelMode.Parking, root.Transform);
-        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.75f);
+        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.9f);
         pm.signalof = LevelKit.Sound(root.Transform, "SignalOffSound", Synth.Indicator, volume: 0.45f);
         if (first is { } p1)
         {

@@ -59,13 +59,13 @@ public sealed class VehicleSounds
         {
             if (!on.IsPlaying) on.Play();
             on.Pitch = pitch;
-            on.Volume = Mathf.Clamp01(level * (off != null ? MathF.Sqrt(load) : 0.35f + 0.65f * load) * 0.42f);
+            on.Volume = Mathf.Clamp01(level * (off != null ? MathF.Sqrt(load) : 0.35f + 0.65f * load) * 0.36f);
         }
         if (off != null)
         {
             if (!off.IsPlaying) off.Play();
             off.Pitch = pitch;
-            off.Volume = Mathf.Clamp01(level * MathF.Sqrt(1f - load) * 0.45f);
+            off.Volume = Mathf.Clamp01(level * MathF.Sqrt(1f - load) * 0.4f);
         }
     }
 
@@ -106,6 +106,6 @@ public sealed class VehicleSounds
         float strength = Mathf.Clamp01((speed - QuietImpact) / (FullImpact - QuietImpact));
         impactRest = 0.12f;
         s.Pitch = 1.15f - 0.35f * strength;
-        s.PlayOneShot(clip, 0.2f + 0.8f * strength);
+        s.PlayOneShot(clip, 0.2f + 0.8f * MathF.Sqrt(strength));
     }
 }

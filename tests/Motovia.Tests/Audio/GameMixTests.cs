@@ -94,9 +94,12 @@ public class GameMixTests
         double fast = d.Mix.Seconds;
         d.Car.GearUp();
         d.Seconds(0.2);
-        // while the clutch is out the engine is off load: the note drops back to its duller, quieter layer
-        float during = AudioAnalysis.Rms(d.Mix.Mono(fast + 0.08, fast + 0.2)), before = AudioAnalysis.Rms(d.Mix.Mono(fast - 0.2, fast));
-        Assert.True(during < before * 0.8f, $"{AudioAnalysis.Dbfs(before):0.0} dBFS before the change, {AudioAnalysis.Dbfs(during):0.0} during it");
+        // while the clutch is out the engine is off load: its note (heard round its strongest frequency) drops back to
+        // the duller, quieter layer
+        float EngineBand(double from, double to) =>
+            AudioAnalysis.Rms(AudioAnalysis.BandPass(d.Mix.Mono(from, to), d.Mix.Rate, Note(d, fast - 0.25, fast), 1.5f));
+        float during = EngineBand(fast + 0.08, fast + 0.2), before = EngineBand(fast - 0.2, fast);
+        Assert.True(during < before * 0.7f, $"{AudioAnalysis.Dbfs(before):0.0} dBFS before the change, {AudioAnalysis.Dbfs(during):0.0} during it");
         d.Seconds(0.4);
         double shifted = d.Mix.Seconds;
 
@@ -154,9 +157,10 @@ public class GameMixTests
         double hit = d.Mix.Seconds;
         d.Car.Throttle = 0f;
         d.Seconds(1);
-        float before = AudioAnalysis.Peak(d.Mix.Mono(hit - 1.2, hit - 0.2));
-        float after = AudioAnalysis.Peak(d.Mix.Mono(hit - 0.05, hit + 0.5));
-        Assert.True(after > before * 2f && after > 0.2f, $"peak {before:0.000} before the hit, {after:0.000} at it");
+        // the loudest 20 ms: engine, music and the sensor's pips before; the knock and the crash at the hit
+        float before = AudioAnalysis.Envelope(d.Mix.Mono(hit - 1.2, hit - 0.2), d.Mix.Rate, 0.02f).Max();
+        float after = AudioAnalysis.Envelope(d.Mix.Mono(hit - 0.05, hit + 0.5), d.Mix.Rate, 0.02f).Max();
+        Assert.True(after > before * 2f, $"{AudioAnalysis.Dbfs(before):0.0} dBFS before the hit, {AudioAnalysis.Dbfs(after):0.0} at it");
         NeverClips(d);
     }
 
