@@ -9,6 +9,8 @@ namespace Motovia.Platform.Core;
 public sealed class EngineOptions
 {
     public PrefStore? Prefs { get; init; }
+    /// <summary>The settings; null means the built-in defaults with no file behind them (the command loads the
+    /// player's file and passes it here, so an engine made without one never reads or writes it).</summary>
     public GameSettings? Settings { get; init; }
     public Log? Log { get; init; }
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Unknown;
@@ -50,7 +52,7 @@ public sealed class Engine : IDisposable
     {
         Log = options.Log ?? new Log();
         Prefs = options.Prefs ?? new PrefStore();
-        Settings = options.Settings ?? GameSettings.Load(null, Log);
+        Settings = options.Settings ?? new GameSettings(Log);
         App = new AppServices(Log, Settings, options.OpenLinks, options.SystemLanguage);
         RethrowExceptions = options.RethrowExceptions;
         Scenes = new SceneLoader(this, options.Scenes);

@@ -42,7 +42,7 @@ public sealed class Scene
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
-        Scheduler = new Scheduler(() => engine.Clock.Time);
+        Scheduler = new Scheduler(engine);
     }
 
     public IReadOnlyList<SceneObject> RootObjects => roots;

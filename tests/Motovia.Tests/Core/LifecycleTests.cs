@@ -343,4 +343,100 @@ public class DelayedCallTests
             Assert.Equal(new[] { "a", "b", "c" }, l2);
         }
     }
+
+    public sealed class Failing : Behaviour
+    {
+        public void Explode() => throw new InvalidOperationException("delayed call broke");
+
+        public IEnumerator Sequence()
+        {
+            yield return new WaitSeconds(0.1f);
+            throw new InvalidOperationException("sequence broke");
+        }
+    }
+
+    static (TestHost, Failing) FailingHost(bool rethrow)
+    {
+        var host = new TestHost("park1", s => new SceneObject("f").AddComponent<Failing>(), rethrow: rethrow);
+        host.Frame();
+        return (host, host.Get<Failing>("f"));
+    }
+
+    [Fact]
+    public void An_exception_in_a_delayed_call_or_a_sequence_fails_the_test()
+    {
+        var (host, f) = FailingHost(rethrow: true);
+        using (host)
+        {
+            f.Invoke(nameof(Failing.Explode), 0.1f);
+            var e = Assert.Throws<InvalidOperationException>(() => host.Seconds(0.5));
+            Assert.Equal("delayed call broke", e.Message);
+
+            f.StartSequence(f.Sequence());
+            e = Assert.Throws<InvalidOperationException>(() => host.Seconds(0.5));
+            Assert.Equal("sequence broke", e.Message);
+        }
+    }
+
+    [Fact]
+    public void In_the_game_a_failing_delayed_call_is_logged_and_the_others_still_run()
+    {
+        var (host, f) = FailingHost(rethrow: false);
+        using (host)
+        {
+            var errors = host.AllowErrors("broke");
+            var c = new SceneObject("c").AddComponent<Caller>();
+            f.Invoke(nameof(Failing.Explode), 0.1f);
+            f.StartSequence(f.Sequence());
+            c.Invoke(nameof(Caller.Fire), 0.1f);
+            host.Seconds(0.5);
+            Assert.Equal(1, c.Once);
+            Assert.Equal(2, errors.Count);
+            Assert.Contains(errors, l => l.Contains("delayed call broke"));
+            Assert.Contains(errors, l => l.Contains("sequence broke"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.1f)]
+    [InlineData(0.7f)]
+    [InlineData(2.5f)]
+    public void A_one_second_repeat_ticks_exactly_100_times_in_100_seconds_at_any_frame_rate(float frameDt)
+    {
+        using var host = new TestHost("park1", s => new SceneObject("c").AddComponent<Caller>(), frameDt: frameDt);
+        var c = host.Get<Caller>("c");
+        double t0 = host.Engine.Clock.Time;
+        c.InvokeRepeating(nameof(Caller.Tick), 1f, 1f);
+        while (host.Engine.Clock.Time < t0 + 100 - 1e-6) host.Frame();
+        Assert.Equal(100, c.Ticks);
+        for (int i = 1; i <= 100; i++) Assert.InRange(c.Times[i - 1] - t0, i, i + frameDt + 1e-3);
+        while (host.Engine.Clock.Time + frameDt < t0 + 101 - 1e-3) host.Frame();
+        Assert.Equal(100, c.Ticks);
+    }
+
+    [Fact]
+    public void Restarted_timers_leave_no_dead_entries_behind()
+    {
+        var (host, c) = Host();
+        using (host)
+        {
+            var scheduler = host.Scene.Scheduler;
+            for (int frame = 0; frame < 120; frame++)
+            {
+                for (int i = 0; i < 100; i++)
+                {
+                    c.CancelInvoke(nameof(Caller.Fire));
+                    c.Invoke(nameof(Caller.Fire), 5f);
+                }
+                host.Frame();
+            }
+            Assert.InRange(scheduler.PendingCount, 1, 250);
+            Assert.Equal(0, c.Once);
+            host.Seconds(5.1);
+            Assert.Equal(1, c.Once);
+            Assert.Equal(0, scheduler.PendingCount);
+        }
+    }
 }

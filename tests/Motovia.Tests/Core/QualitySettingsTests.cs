@@ -1,5 +1,6 @@
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
+using Motovia.Tests.Host;
 using Xunit;
 
 namespace Motovia.Tests.Core;
@@ -57,7 +58,7 @@ public class QualitySettingsTests
     [Fact]
     public void Actions_read_keys_and_sticks_through_the_bindings()
     {
-        var engine = new Engine(new EngineOptions { Log = new Log(TextWriter.Null), Settings = new GameSettings(new Log(TextWriter.Null)) });
+        var engine = new Engine(new EngineOptions { Log = new StrictLog().Log });
         try
         {
             var src = new Src();

@@ -44,10 +44,11 @@ public class SceneLoadingTests
     public void An_unknown_scene_name_is_logged_and_the_current_scene_stays(string name)
     {
         using var host = new TestHost("Garage", scenes: Scenes(new()));
+        var errors = host.AllowErrors("not in the build list");
         Assert.Null(host.Engine.Scenes.LoadAsync(name));
         host.Frames(3);
         Assert.Equal("Garage", host.SceneName);
-        Assert.Contains("not in the build list", host.Stderr.ToString());
+        Assert.Equal($"scene '{name}' is not in the build list; staying in 'Garage'", Assert.Single(errors));
     }
 
     [Theory]
@@ -56,9 +57,11 @@ public class SceneLoadingTests
     public void An_unknown_build_index_is_logged_and_the_current_scene_stays(int index)
     {
         using var host = new TestHost("Garage", scenes: Scenes(new()));
+        var errors = host.AllowErrors("not in the build list");
         Assert.Null(host.Engine.Scenes.LoadAsync(index));
         host.Frames(3);
         Assert.Equal("Garage", host.SceneName);
+        Assert.Single(errors);
     }
 
     [Fact]
