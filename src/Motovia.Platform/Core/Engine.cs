@@ -28,6 +28,7 @@ public sealed class EngineOptions
 /// One running game: clock, input, scenes, store, settings, log and application services. Scripts reach it through
 /// <see cref="Current"/>, which is per thread, so tests can run several games side by side on different threads.
 /// </summary>
+[Shared]
 public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;

@@ -17,6 +17,7 @@ namespace Motovia.Platform.Core;
 ///
 /// Typed views over a section derive from <see cref="SettingsSection"/>; see <see cref="LinkSettings"/>.
 /// </summary>
+[Shared]
 public sealed class GameSettings
 {
     static readonly JsonWriterOptions WriterOptions = new()
@@ -211,6 +212,7 @@ public sealed class GameSettings
 /// </code>
 /// and a property on <see cref="GameSettings"/> that creates it, like <see cref="GameSettings.Links"/>.
 /// </summary>
+[Shared]
 public abstract class SettingsSection
 {
     protected SettingsSection(GameSettings settings, string name)

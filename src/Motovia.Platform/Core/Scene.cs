@@ -1,6 +1,7 @@
 namespace Motovia.Platform.Core;
 
 /// <summary>A per-scene engine service (physics world, render lists) that the game loop steps with the scene.</summary>
+[Shared]
 public interface ISceneSystem
 {
     /// <summary>Runs once per physics step, after every behaviour's <c>FixedUpdate</c>.</summary>
@@ -18,6 +19,7 @@ public interface ISceneSystem
 /// and sequences, and the engine systems (physics, rendering) that belong to it. Pending starts and destructions are
 /// applied at fixed places of the frame (see <see cref="GameLoop"/>).
 /// </summary>
+[Shared]
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();

@@ -226,12 +226,12 @@ public sealed class SceneObject
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, scene, parent, map, template.name + "(Clone)");
         if (keepWorld) copy.Transform.SetPositionAndRotation(position, rotation);
+        var clones = new List<(Component Original, Component Clone)>();
         foreach (var (orig, clone) in map)
-            if (clone is Component c)
-            {
-                CloneRemapper.Remap(c, map);
-                c.OnCloned((Component)orig);
-            }
+            if (clone is Component c) clones.Add(((Component)orig, c));
+        var copier = new ObjectCopier(map);
+        foreach (var (_, clone) in clones) copier.CopyFields(clone);
+        foreach (var (orig, clone) in clones) clone.OnCloned(orig);
         copy.RecomputeActivitySilently();
         if (scene is { IsBuilding: false, IsLoaded: true } && copy.activeInHierarchy) scene.AwakeAndEnableTree(copy);
         return copy;
