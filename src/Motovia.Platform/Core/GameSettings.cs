@@ -53,6 +53,9 @@ public sealed class GameSettings
     /// <summary>True when a value changed since loading or the last save.</summary>
     public bool IsChanged { get; private set; }
 
+    /// <summary>Counts the changes made through <see cref="Set"/>, so views can cache what they read until it moves.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The `links` section: the addresses the menu buttons open.</summary>
     public LinkSettings Links { get; }
 
@@ -154,6 +157,7 @@ public sealed class GameSettings
             value = value.DeepClone();
         s[key] = value;
         IsChanged = true;
+        Version++;
     }
 
     /// <summary>Writes the file (atomically) if something changed. Failures are logged, never thrown.</summary>

@@ -70,6 +70,15 @@ public class QualitySettingsTests
             Assert.Equal(0.5f, Actions.Value(engine, GameAction.SteerRight), 3);
             engine.Settings.Bindings.SetKeys(GameAction.SteerLeft, new[] { Key.J });
             Assert.Equal(0f, Actions.Value(engine, GameAction.SteerLeft));
+
+            // bindings are resolved when they change, not at each question
+            var all = Enum.GetValues<GameAction>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+                foreach (var action in all) Actions.Value(engine, action);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            engine.Settings.Bindings.SetKeys(GameAction.SteerLeft, new[] { Key.Left });
+            Assert.Equal(1f, Actions.Value(engine, GameAction.SteerLeft));
         }
         finally { engine.Dispose(); }
     }
