@@ -47,6 +47,8 @@ public sealed class Engine : IDisposable
     /// <summary>The sound output: its backend and the volumes of the settings file.</summary>
     public AudioOutput Audio { get; }
     public GameLoop Loop { get; }
+    /// <summary>Callbacks of outside services waiting for the main thread (run by the loop at the start of a frame).</summary>
+    public MainThreadQueue MainThread { get; }
     public bool RethrowExceptions { get; }
 
     public Engine(EngineOptions options)
@@ -60,6 +62,7 @@ public sealed class Engine : IDisposable
         UI = new EventSystem(this);
         Audio = new AudioOutput(options.Audio, Settings);
         Loop = new GameLoop(this);
+        MainThread = new MainThreadQueue(this);
         current = this;
     }
 

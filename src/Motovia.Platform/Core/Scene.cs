@@ -22,9 +22,14 @@ public interface ISceneSystem
 [Shared]
 public sealed class Scene
 {
+    // Root objects in builder order. A removed root leaves a hole (null) that is closed before anyone reads the
+    // list, so destroying many objects at once costs in proportion to what goes, not to what stays.
     readonly List<SceneObject> roots = new();
-    readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
-    readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    int rootHoles;
+    // Objects by name and by tag. Destroyed objects are dropped from these lists lazily, when a list is read or
+    // when they make up half of it.
+    readonly Dictionary<string, ObjectIndex> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ObjectIndex> byTag = new(StringComparer.Ordinal);
     readonly BehaviourList updaters = new(0), fixedUpdaters = new(1), lateUpdaters = new(2);
     readonly List<Behaviour> pendingStart = new();
     readonly List<object> pendingDestroy = new();
@@ -47,11 +52,19 @@ public sealed class Scene
         Scheduler = new Scheduler(engine);
     }
 
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public IReadOnlyList<SceneObject> RootObjects
+    {
+        get
+        {
+            CloseRootHoles();
+            return roots;
+        }
+    }
 
     /// <summary>Every object of the scene, depth first in builder order.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
+        CloseRootHoles();
         var stack = new Stack<Transform>();
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
         while (stack.Count > 0)
@@ -64,7 +77,7 @@ public sealed class Scene
 
     /// <summary>Every object with this exact name, active or not, in creation order.</summary>
     public IReadOnlyList<SceneObject> ObjectsNamed(string name) =>
-        byName.TryGetValue(name, out var list) ? list : Array.Empty<SceneObject>();
+        byName.TryGetValue(name, out var index) ? index.Live() : Array.Empty<SceneObject>();
 
     // ---- Systems ----
 
@@ -85,25 +98,58 @@ public sealed class Scene
 
     internal void AddObject(SceneObject o)
     {
-        roots.Add(o);
+        AddRoot(o);
         Index(byName, o.Name, o);
         Index(byTag, o.Tag, o);
     }
 
     internal void RemoveObject(SceneObject o)
     {
-        roots.Remove(o);
+        RemoveRoot(o);
         Unindex(byName, o.Name, o);
         Unindex(byTag, o.Tag, o);
     }
 
     internal void AddRoot(SceneObject o)
     {
-        if (!roots.Contains(o)) roots.Add(o);
+        if (o.rootIndex >= 0) return;
+        o.rootIndex = roots.Count;
+        roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
-    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        int i = o.rootIndex;
+        if (i < 0 || i >= roots.Count || !ReferenceEquals(roots[i], o)) return;
+        o.rootIndex = -1;
+        if (i == roots.Count - 1) roots.RemoveAt(i);
+        else
+        {
+            roots[i] = null!;
+            rootHoles++;
+        }
+    }
+
+    internal int RootIndexOf(SceneObject o)
+    {
+        CloseRootHoles();
+        return o.rootIndex;
+    }
+
+    void CloseRootHoles()
+    {
+        if (rootHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            var o = roots[r];
+            if (o == null) continue;
+            o.rootIndex = w;
+            roots[w++] = o;
+        }
+        roots.RemoveRange(w, roots.Count - w);
+        rootHoles = 0;
+    }
 
     internal void Rename(SceneObject o, string oldName, string newName)
     {
@@ -117,29 +163,29 @@ public sealed class Scene
         Index(byTag, newTag, o);
     }
 
-    static void Index(Dictionary<string, List<SceneObject>> d, string key, SceneObject o)
+    static void Index(Dictionary<string, ObjectIndex> d, string key, SceneObject o)
     {
-        if (!d.TryGetValue(key, out var list)) d[key] = list = new List<SceneObject>(1);
-        list.Add(o);
+        if (!d.TryGetValue(key, out var index)) d[key] = index = new ObjectIndex();
+        index.Add(o);
     }
 
-    static void Unindex(Dictionary<string, List<SceneObject>> d, string key, SceneObject o)
+    static void Unindex(Dictionary<string, ObjectIndex> d, string key, SceneObject o)
     {
-        if (d.TryGetValue(key, out var list)) list.Remove(o);
+        if (d.TryGetValue(key, out var index)) index.Remove(o);
     }
 
     internal SceneObject? FindActive(string name)
     {
-        if (!byName.TryGetValue(name, out var list)) return null;
-        foreach (var o in list)
+        if (!byName.TryGetValue(name, out var index)) return null;
+        foreach (var o in index.All)
             if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
         return null;
     }
 
     internal SceneObject? FindActiveWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list)
+        if (!byTag.TryGetValue(tag, out var index)) return null;
+        foreach (var o in index.All)
             if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
         return null;
     }
@@ -147,8 +193,8 @@ public sealed class Scene
     internal List<SceneObject> FindAllActiveWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        if (byTag.TryGetValue(tag, out var list))
-            foreach (var o in list)
+        if (byTag.TryGetValue(tag, out var index))
+            foreach (var o in index.All)
                 if (o.ActiveInHierarchy && !o.IsDestroyed) result.Add(o);
         return result;
     }
@@ -182,6 +228,7 @@ public sealed class Scene
     internal void Activate()
     {
         IsBuilding = false;
+        CloseRootHoles();
         foreach (var root in roots.ToArray()) root.RecomputeActivitySilently();
         IsLoaded = true;
         foreach (var o in AllObjects().ToList())
@@ -331,11 +378,47 @@ public sealed class Scene
 
     internal void Unload()
     {
+        CloseRootHoles();
         foreach (var root in roots.ToArray()) DestroyTree(root, detach: false);
         foreach (var s in systems) s.Unload();
         Scheduler.Clear();
         IsUnloaded = true;
         IsLoaded = false;
+    }
+
+    /// <summary>The objects of one name or tag in creation order. An object that is destroyed stays in the list
+    /// (searches skip it) until the list is read whole or the destroyed make up half of it.</summary>
+    sealed class ObjectIndex
+    {
+        readonly List<SceneObject> items = new(1);
+        int dead;
+
+        /// <summary>Every object, destroyed ones that are still waiting to be dropped included.</summary>
+        public List<SceneObject> All => items;
+
+        public void Add(SceneObject o) => items.Add(o);
+
+        public void Remove(SceneObject o)
+        {
+            if (o.IsDestroyed)
+            {
+                if (++dead * 2 > items.Count) DropDead();
+                return;
+            }
+            items.Remove(o);
+        }
+
+        public List<SceneObject> Live()
+        {
+            if (dead > 0) DropDead();
+            return items;
+        }
+
+        void DropDead()
+        {
+            items.RemoveAll(static o => o.IsDestroyed);
+            dead = 0;
+        }
     }
 
     /// <summary>The live behaviours with a per-frame, per-step or late handler, in the order they became live.

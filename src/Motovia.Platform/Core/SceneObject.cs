@@ -14,6 +14,8 @@ public sealed class SceneObject
     bool activeSelf = true;
     bool activeInHierarchy;
     internal bool markedForDestroy, destroyed;
+    /// <summary>Place in the scene's root list, or -1 when the object has a parent (kept by <see cref="Scene"/>).</summary>
+    internal int rootIndex = -1;
     internal readonly List<Component> components = new();
 
     public Transform Transform { get; }

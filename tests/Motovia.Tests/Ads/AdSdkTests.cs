@@ -59,9 +59,11 @@ public sealed class AdSdkTests
 
         Assert.False(initialised);
         Assert.False(ad.IsLoaded());
+        Assert.Equal(2, engine.MainThread.Count);   // the answers wait in the game's one main-thread queue
         engine.Loop.Frame(1 / 60f);
         Assert.True(initialised);
         Assert.True(ad.IsLoaded());
+        Assert.Equal(0, engine.MainThread.Count);
     }
 
     [Fact]

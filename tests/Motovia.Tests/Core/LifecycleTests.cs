@@ -439,4 +439,37 @@ public class DelayedCallTests
             Assert.Equal(0, scheduler.PendingCount);
         }
     }
+
+    [Fact]
+    public void Main_thread_callbacks_run_at_the_start_of_a_frame_in_the_order_posted()
+    {
+        var (host, _) = Host();
+        using (host)
+        {
+            var c = new SceneObject("late").AddComponent<Probe>();
+            var journal = c.Journal;
+            journal.Clear();
+            var queue = host.Engine.MainThread;
+            var worker = new Thread(() => queue.Post(() => journal.Add("from a worker")));
+            worker.Start();
+            worker.Join();
+            queue.PostAfter(0.1, () => journal.Add("after 0.1 s"));
+            queue.Post(() =>
+            {
+                journal.Add("posted second");
+                queue.Post(() => journal.Add("posted while running"));
+            });
+            Assert.DoesNotContain("from a worker", journal);
+
+            host.Frame();
+            Assert.Equal(new[] { "from a worker", "posted second", "late:Start" }, journal.Take(3));
+            Assert.DoesNotContain("posted while running", journal);
+            journal.Clear();
+            host.Frame();
+            Assert.Equal("posted while running", journal[0]);
+            host.Seconds(0.1);
+            Assert.Single(journal, "after 0.1 s");
+            Assert.Equal(0, queue.Count);
+        }
+    }
 }
