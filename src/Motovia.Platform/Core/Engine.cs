@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Unknown;
     /// <summary>Open links in the browser (false for headless and scripted runs: links are only logged).</summary>
     public bool OpenLinks { get; init; }
+    /// <summary>The scenes the game may load by name or index, in build order (the game's content supplies them).</summary>
+    public IReadOnlyList<string> BuildList { get; init; } = Array.Empty<string>();
     /// <summary>Finds the builder of a scene by name; null means the scene loads empty.</summary>
     public Func<string, SceneBuilder?> Scenes { get; init; } = _ => null;
     /// <summary>Let handler exceptions escape instead of logging them (tests).</summary>
@@ -58,7 +60,7 @@ public sealed class Engine : IDisposable
         Settings = options.Settings ?? new GameSettings(Log);
         App = new AppServices(Log, Settings, options.OpenLinks, options.SystemLanguage);
         RethrowExceptions = options.RethrowExceptions;
-        Scenes = new SceneLoader(this, options.Scenes);
+        Scenes = new SceneLoader(this, options.BuildList, options.Scenes);
         UI = new EventSystem(this);
         Audio = new AudioOutput(options.Audio, Settings);
         Loop = new GameLoop(this);

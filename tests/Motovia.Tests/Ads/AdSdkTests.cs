@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Motovia.Content;
 using Motovia.Platform.Ads;
 using Motovia.Platform.Core;
 using Motovia.Tests.Host;
@@ -137,6 +138,6 @@ public sealed class AdSdkTests
     {
         var settings = new GameSettings(new Log(TextWriter.Null));
         configure(new AdSettings(settings));
-        return new Engine(new EngineOptions { Settings = settings, Log = new StrictLog().Log, RethrowExceptions = true });
+        return new Engine(new EngineOptions { Settings = settings, Log = new StrictLog().Log, RethrowExceptions = true, BuildList = SceneList.Names });
     }
 }

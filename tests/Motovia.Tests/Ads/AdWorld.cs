@@ -33,6 +33,7 @@ sealed class AdWorld : IDisposable
             Settings = settings,
             Log = log,
             RethrowExceptions = rethrow,
+            BuildList = SceneList.Names,
             Scenes = _ => scene =>
             {
                 AdsContent.AddReklam(scene);

@@ -31,6 +31,7 @@ public sealed class TestHost : IDisposable
             Log = errors.Log,
             Settings = new GameSettings(errors.Log),
             SystemLanguage = language,
+            BuildList = SceneList.Names,
             Scenes = resolve,
             RethrowExceptions = rethrow,
         });
