@@ -10,6 +10,7 @@ namespace Motovia.Bench;
 
 /// <summary>A town's worth of scenery (1,500 static boxes at the root) with 100 cars, all destroyed in one frame.</summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 20)]
 public class DestroyBenchmarks
 {
     Engine engine = null!;
@@ -55,17 +56,14 @@ public class DestroyBenchmarks
         for (int i = 0; i < 3; i++) engine.Loop.Frame(Clock.FixedStep);
     }
 
-    /// <summary>The frame in which the 100 cars are destroyed (one physics step included).</summary>
+    /// <summary>The frame in which the 100 cars are destroyed (a frame of no time: no physics step, so what is
+    /// measured is the destruction and the scripts' per-frame work).</summary>
     [Benchmark]
     public void DestroyHundredCars()
     {
         foreach (var car in cars) SceneObject.Destroy(car);
-        engine.Loop.Frame(Clock.FixedStep);
+        engine.Loop.Frame(0f);
     }
-
-    /// <summary>The same frame without the destruction, to tell what the destruction costs.</summary>
-    [Benchmark(Baseline = true)]
-    public void FrameWithHundredCars() => engine.Loop.Frame(Clock.FixedStep);
 }
 
 /// <summary>Frames of the real garage (on its main menu) and of park1 (car standing, controls up) after warm-up:
