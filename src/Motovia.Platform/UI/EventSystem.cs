@@ -145,7 +145,7 @@ public sealed class EventSystem
     static IDragHandler? DragTakerAbove(Component c)
     {
         for (var t = c.Transform.Parent; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
+            foreach (var comp in t.GameObject.components)
                 if (comp is IDragHandler { TakesOverChildDrags: true, IsInteractable: true } d && comp.Enabled) return d;
         return null;
     }
@@ -156,7 +156,7 @@ public sealed class EventSystem
         var top = Layout.TopAt(point);
         if (top == null) return (null, null);
         for (var t = top.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
+            foreach (var c in t.GameObject.components)
                 if (c is IPointerHandler h && c.Enabled) return (top, h);
         return (top, null);
     }

@@ -26,7 +26,7 @@ public sealed class CanvasList : ISceneSystem
 
     /// <summary>The live canvases in drawing order. A canvas inside another canvas's tree is drawn with that one and
     /// is not listed on its own.</summary>
-    public IReadOnlyList<(Canvas Canvas, int Order, long Place)> InOrder()
+    public List<(Canvas Canvas, int Order, long Place)> InOrder()
     {
         if (!dirty)
             foreach (var entry in sorted)
