@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Motovia.Platform.Core;
 
 /// <summary>A per-scene engine service (physics world, render lists) that the game loop steps with the scene.</summary>
@@ -26,10 +28,11 @@ public sealed class Scene
     // list, so destroying many objects at once costs in proportion to what goes, not to what stays.
     readonly List<SceneObject> roots = new();
     int rootHoles;
-    // Objects by name and by tag. Destroyed objects are dropped from these lists lazily, when a list is read or
-    // when they make up half of it.
+    // Objects by name and by tag. Destroyed objects are dropped from these lists lazily: when a list is read whole,
+    // and from all of them once the destroyed make up half of the scene's objects.
     readonly Dictionary<string, ObjectIndex> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, ObjectIndex> byTag = new(StringComparer.Ordinal);
+    int objectCount, destroyedInIndex;
     readonly BehaviourList updaters = new(0), fixedUpdaters = new(1), lateUpdaters = new(2);
     readonly List<Behaviour> pendingStart = new();
     readonly List<object> pendingDestroy = new();
@@ -98,6 +101,7 @@ public sealed class Scene
 
     internal void AddObject(SceneObject o)
     {
+        objectCount++;
         AddRoot(o);
         Index(byName, o.Name, o);
         Index(byTag, o.Tag, o);
@@ -105,9 +109,22 @@ public sealed class Scene
 
     internal void RemoveObject(SceneObject o)
     {
+        objectCount--;
         RemoveRoot(o);
+        if (o.IsDestroyed)
+        {
+            if (++destroyedInIndex > 1024 && destroyedInIndex > objectCount) DropDestroyedFromIndexes();
+            return;
+        }
         Unindex(byName, o.Name, o);
         Unindex(byTag, o.Tag, o);
+    }
+
+    void DropDestroyedFromIndexes()
+    {
+        foreach (var index in byName.Values) index.DropDestroyed();
+        foreach (var index in byTag.Values) index.DropDestroyed();
+        destroyedInIndex = 0;
     }
 
     internal void AddRoot(SceneObject o)
@@ -253,8 +270,8 @@ public sealed class Scene
 
     internal void AwakeAndEnable(Component c)
     {
-        Guard(c, () => c.DoAwake());
-        Guard(c, () => c.RefreshLive());
+        Guard(c, static c => c.DoAwake());
+        Guard(c, static c => c.RefreshLive());
     }
 
     internal void Register(Behaviour b)
@@ -287,7 +304,7 @@ public sealed class Scene
             foreach (var b in batch)
             {
                 b.startQueued = false;
-                if (b.live && !b.started) Guard(b, b.CallStart);
+                if (b.live && !b.started) Guard(b, static b => ((Behaviour)b).CallStart());
             }
         }
     }
@@ -321,14 +338,16 @@ public sealed class Scene
         list.Compact();
     }
 
-    internal void Guard(Component c, Action a)
+    /// <summary>Runs an engine call into a component: in tests its failure escapes; in the game it is logged and the
+    /// frame goes on.</summary>
+    internal void Guard(Component c, Action<Component> a)
     {
         if (Engine.RethrowExceptions)
         {
-            a();
+            a(c);
             return;
         }
-        try { a(); }
+        try { a(c); }
         catch (Exception e) { Engine.Log.Error($"{c}: {e}"); }
     }
 
@@ -359,7 +378,7 @@ public sealed class Scene
                 if (item is SceneObject o) DestroyTree(o, detach: true);
                 else if (item is Component c && !c.destroyed)
                 {
-                    Guard(c, c.DoDestroy);
+                    Guard(c, static c => c.DoDestroy());
                     c.GameObject.components.Remove(c);
                 }
             }
@@ -369,8 +388,22 @@ public sealed class Scene
     void DestroyTree(SceneObject o, bool detach)
     {
         if (o.IsDestroyed) return;
-        foreach (var c in o.components.ToArray()) Guard(c, c.DoDestroy);
-        foreach (var child in o.Transform.children.ToArray()) DestroyTree(child.GameObject, detach: false);
+        // A destroy handler can only add to its own object's components (removals wait for the end of the frame),
+        // and what it adds goes too. It may move children elsewhere, so they are gone through from a copy, a pooled
+        // one: destroying a town's worth of cars at once must not make garbage in proportion.
+        for (int i = 0; i < o.components.Count; i++) Guard(o.components[i], static c => c.DoDestroy());
+        var children = o.Transform.children;
+        int n = children.Count;
+        if (n > 0)
+        {
+            var copy = ArrayPool<Transform>.Shared.Rent(n);
+            children.CopyTo(copy);
+            try
+            {
+                for (int i = 0; i < n; i++) DestroyTree(copy[i].GameObject, detach: false);
+            }
+            finally { ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+        }
         o.MarkDestroyed();
         RemoveObject(o);
         if (detach && o.Transform.Parent != null) o.Transform.Parent.children.Remove(o.Transform);
@@ -387,38 +420,25 @@ public sealed class Scene
     }
 
     /// <summary>The objects of one name or tag in creation order. An object that is destroyed stays in the list
-    /// (searches skip it) until the list is read whole or the destroyed make up half of it.</summary>
+    /// (searches skip it) until the list is read whole or the scene drops the destroyed from every list.</summary>
     sealed class ObjectIndex
     {
         readonly List<SceneObject> items = new(1);
-        int dead;
 
         /// <summary>Every object, destroyed ones that are still waiting to be dropped included.</summary>
         public List<SceneObject> All => items;
 
         public void Add(SceneObject o) => items.Add(o);
 
-        public void Remove(SceneObject o)
-        {
-            if (o.IsDestroyed)
-            {
-                if (++dead * 2 > items.Count) DropDead();
-                return;
-            }
-            items.Remove(o);
-        }
+        public void Remove(SceneObject o) => items.Remove(o);
 
         public List<SceneObject> Live()
         {
-            if (dead > 0) DropDead();
+            DropDestroyed();
             return items;
         }
 
-        void DropDead()
-        {
-            items.RemoveAll(static o => o.IsDestroyed);
-            dead = 0;
-        }
+        public void DropDestroyed() => items.RemoveAll(static o => o.IsDestroyed);
     }
 
     /// <summary>The live behaviours with a per-frame, per-step or late handler, in the order they became live.
