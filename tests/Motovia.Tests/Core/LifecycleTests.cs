@@ -199,6 +199,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void After_many_objects_go_at_once_the_rest_keep_their_order_names_and_tags()
+    {
+        var (host, _) = Build((s, j) =>
+        {
+            for (int i = 0; i < 3000; i++)
+            {
+                var o = new SceneObject(i % 2 == 0 ? "Even" : "Odd") { Tag = i % 3 == 0 ? "Third" : "Untagged" };
+                new SceneObject("Wheel", o.Transform);
+            }
+        });
+        using (host)
+        {
+            var roots = host.Scene.RootObjects.ToList();
+            var doomed = roots.Where((_, i) => i % 4 != 0).ToList();
+            foreach (var o in doomed) SceneObject.Destroy(o);
+            host.Frame();
+            var kept = roots.Where((_, i) => i % 4 == 0).ToList();
+            Assert.Equal(kept, host.Scene.RootObjects);
+            Assert.Equal(kept.Count, host.Scene.ObjectsNamed("Even").Count);
+            Assert.Empty(host.Scene.ObjectsNamed("Odd"));
+            Assert.Equal(kept.Count, host.Scene.ObjectsNamed("Wheel").Count);
+            Assert.Equal(kept.Count(o => o.Tag == "Third"), SceneObject.FindAllWithTag("Third").Count);
+            Assert.Equal(5, kept[5].Transform.GetSiblingIndex());
+            Assert.Same(kept[0], SceneObject.Find("Even"));
+            Assert.All(doomed, o => Assert.True(o.IsDestroyed && o.Transform.GetChild(0).GameObject.IsDestroyed));
+        }
+    }
+
+    [Fact]
     public void Lookups_by_name_and_tag_see_only_active_objects_of_the_active_scene()
     {
         var (host, _) = Build((s, j) =>
