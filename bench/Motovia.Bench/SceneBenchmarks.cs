@@ -79,7 +79,7 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Log = new Log(TextWriter.Null), Scenes = SceneBuilders.For });
+        engine = new Engine(new EngineOptions { Log = new Log(TextWriter.Null), BuildList = SceneList.Names, Scenes = SceneBuilders.For });
         engine.Scenes.LoadNow(Scene);
         var runner = new ScriptRunner(engine, ScriptParser.Parse(Scene == "Garage" ? "wait 0.5\ntap\nwait 0.5" : "wait 5"));
         while (!runner.Finished) engine.Loop.Frame(1 / 60f);
