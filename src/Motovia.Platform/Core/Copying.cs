@@ -230,9 +230,6 @@ internal sealed class ObjectCopier
                 string? name = def == typeof(List<>) ? nameof(CopyList)
                     : def == typeof(HashSet<>) ? nameof(CopySet)
                     : def == typeof(Dictionary<,>) ? nameof(CopyDictionary)
-                    : def == typeof(Queue<>) ? nameof(CopyQueue)
-                    : def == typeof(Stack<>) ? nameof(CopyStack)
-                    : def == typeof(LinkedList<>) ? nameof(CopyLinkedList)
                     : null;
                 if (name != null)
                 {
@@ -271,32 +268,6 @@ internal sealed class ObjectCopier
         var copy = new Dictionary<TKey, TValue>(src.Count, src.Comparer);
         k.map[o] = copy;
         foreach (var (key, value) in src) copy[k.Element(key)] = k.Element(value);
-        return copy;
-    }
-
-    static object CopyQueue<T>(object o, ObjectCopier k)
-    {
-        var src = (Queue<T>)o;
-        var copy = new Queue<T>(src.Count);
-        k.map[o] = copy;
-        foreach (var e in src) copy.Enqueue(k.Element(e));
-        return copy;
-    }
-
-    static object CopyStack<T>(object o, ObjectCopier k)
-    {
-        var items = ((Stack<T>)o).ToArray();   // top first
-        var copy = new Stack<T>(items.Length);
-        k.map[o] = copy;
-        for (int i = items.Length - 1; i >= 0; i--) copy.Push(k.Element(items[i]));
-        return copy;
-    }
-
-    static object CopyLinkedList<T>(object o, ObjectCopier k)
-    {
-        var copy = new LinkedList<T>();
-        k.map[o] = copy;
-        foreach (var e in (LinkedList<T>)o) copy.AddLast(k.Element(e));
         return copy;
     }
 }
