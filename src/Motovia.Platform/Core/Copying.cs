@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Motovia.Platform.Core;
 
@@ -39,7 +39,7 @@ public static class CopyRules
         lock (gate) return IsPlainValueLocked(t);
     }
 
-    /// <summary>A field whose target copies share (marked, or of a shared type).</summary>
+    /// <summary>A field marked <see cref="SharedAttribute"/>: copies share whatever it refers to.</summary>
     public static bool IsSharedField(FieldInfo f) => f.IsDefined(typeof(SharedAttribute), false);
 
     /// <summary>A scene object, transform or component: copied as part of a tree, never as owned state.</summary>
@@ -159,9 +159,10 @@ internal sealed class ObjectCopier
         if (t.IsValueType)
         {
             if (CopyRules.IsPlainValue(t)) return value;
-            // a boxed struct: its reference fields are copied in the box, which the caller stores
-            CopyFieldsOf(value, t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
-            return value;
+            // a struct with references: a new box with its reference fields copied, which the caller stores
+            var box = RuntimeHelpers.GetObjectValue(value)!;
+            CopyFieldsOf(box, t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+            return box;
         }
         if (CopyRules.IsSceneReference(value) || CopyRules.IsShared(t)) return value;
         switch (value)
