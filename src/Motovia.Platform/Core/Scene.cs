@@ -29,7 +29,7 @@ public sealed class Scene
     readonly List<SceneObject> roots = new();
     int rootHoles;
     // Objects by name and by tag. Destroyed objects are dropped from these lists lazily: when a list is read whole,
-    // and from all of them once the destroyed make up half of the scene's objects.
+    // and from all of them once the destroyed outnumber the scene's live objects.
     readonly Dictionary<string, ObjectIndex> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, ObjectIndex> byTag = new(StringComparer.Ordinal);
     int objectCount, destroyedInIndex;
