@@ -70,6 +70,7 @@ public sealed class GameRun : IDisposable
             Log = log,
             SystemLanguage = language,
             OpenLinks = !o.Headless && commands == null,
+            BuildList = SceneList.Names,
             Scenes = scenes ?? SceneBuilders.For,
         });
         if (audioOut != null) engine.Audio.Mixer = new SoftwareMixer(audioOut);
