@@ -61,9 +61,6 @@ public sealed class AudioOutput
     /// <summary>The real length of the last frame, seconds.</summary>
     internal float RealDelta { get; private set; }
 
-    /// <summary>Voices playing now (started and not yet stopped).</summary>
-    public int VoiceCount => live.Count;
-
     internal void Start(AudioVoice v)
     {
         live.Add(v);
@@ -129,9 +126,6 @@ public sealed class AudioSystem : ISceneSystem
     AudioOutput Output => scene.Engine.Audio;
 
     public int PlayingCount => playing.Count + oneShots.Count;
-
-    /// <summary>Where the listener (the active camera) was at the end of the last frame, if there is one.</summary>
-    public Vector3? ListenerPosition => hasListener ? listenerPosition : null;
 
     /// <summary>The volume factor of a spatial source <paramref name="distance"/> metres from the listener: 1 within
     /// <paramref name="min"/>, then <c>min / distance</c>, easing to 0 over the last fifth before <paramref name="max"/>.</summary>

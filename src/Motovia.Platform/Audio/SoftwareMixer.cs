@@ -47,9 +47,6 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Where the mix goes (a WAV file, a test's buffer); null renders into nothing.</summary>
     public IAudioSink? Sink { get; set; }
     public bool Available => true;
-    /// <summary>Stereo frames rendered so far.</summary>
-    public long FramesRendered { get; private set; }
-    public double SecondsRendered => FramesRendered / (double)SampleRate;
     /// <summary>The largest sample magnitude of the mix before the limiter.</summary>
     public float PeakBeforeLimit { get; private set; }
     /// <summary>Samples the limiter had to bring down (above 0.9 before it).</summary>
@@ -110,7 +107,6 @@ public sealed class SoftwareMixer : IAudioBackend
         }
         voices.RemoveAll(static v => v.Done);
         Limit(buf);
-        FramesRendered += frames;
         Sink?.Write(buf);
     }
 
