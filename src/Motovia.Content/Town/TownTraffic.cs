@@ -46,7 +46,10 @@ public static class TownTraffic
         var root = car.Root;
         root.Layer = LayerMatrix.TrafficLayer;
         var hornObject = new SceneObject("Horn", root.Transform);
-        var horn = (AudioSource)hornObject.AddComponent(new AudioSource { Clip = TrafficHorn.Clip, Volume = 0.6f });
+        var horn = (AudioSource)hornObject.AddComponent(new AudioSource
+        {
+            Clip = TrafficHorn.Clip, Volume = 0.7f, SpatialBlend = 1f, MinDistance = 8f, MaxDistance = 160f,
+        });
         var driver = (TrafficDriver)root.AddComponent(new TrafficDriver
         {
             Seed = seed, Horn = horn, SpeedFactor = 0.85f + (rng?.NextSingle() ?? 0.5f) * 0.2f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Traffic;
 
@@ -7,6 +8,7 @@ namespace Motovia.Platform.Traffic;
 /// nearest place to a position, and the offset, trimmed and curved copies that lanes and road meshes are made from.
 /// Distances along the line are measured in 3D (a ramp is longer than its plan); sideways offsets are horizontal.
 /// </summary>
+[Shared]
 public sealed class Polyline
 {
     readonly Vector3[] points;

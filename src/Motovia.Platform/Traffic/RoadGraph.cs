@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Traffic;
 
@@ -16,6 +17,7 @@ public enum JunctionControl
 
 /// <summary>The cross-section of a road: lanes each way, their width, a median, the speed limit and its rank at
 /// junctions. The lanes of a one-way road (no lanes backward) sit centred on its line.</summary>
+[Shared]
 public sealed record RoadProfile
 {
     /// <summary>What kind of road this is, for the scenery (street, avenue, highway, ramp, ring...).</summary>
@@ -46,6 +48,7 @@ public sealed record RoadProfile
 }
 
 /// <summary>A place where roads meet (or a bend, or a road's end).</summary>
+[Shared]
 public sealed class RoadNode
 {
     public int Id { get; internal init; }
@@ -58,6 +61,7 @@ public sealed class RoadNode
 }
 
 /// <summary>A road between two nodes along a centre line, with its cross-section.</summary>
+[Shared]
 public sealed class RoadEdge
 {
     public int Id { get; internal init; }
@@ -86,6 +90,7 @@ public sealed class RoadEdge
 /// cross-section. <see cref="RoadNetwork.Build"/> turns it into lanes and junctions; the scenery draws the same
 /// roads from it, so the lanes and the asphalt always agree.
 /// </summary>
+[Shared]
 public sealed class RoadGraph
 {
     readonly List<RoadNode> nodes = new();

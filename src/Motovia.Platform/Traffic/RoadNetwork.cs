@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Traffic;
 
@@ -16,6 +17,7 @@ public readonly record struct LanePoint(TrafficLane Lane, float S, float Distanc
 /// (right turns from the right-hand lane, left turns from the left-hand one, straight on lane to lane; no U-turns
 /// except at a dead end). It answers where the nearest lane is, how to get somewhere, and where cars can be put.
 /// </summary>
+[Shared]
 public sealed class RoadNetwork
 {
     readonly List<TrafficLane> lanes = new();

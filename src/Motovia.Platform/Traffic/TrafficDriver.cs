@@ -2,7 +2,6 @@ using System.Numerics;
 using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
-using Motovia.Platform.Rendering;
 using Motovia.Platform.Vehicles;
 using PhysicsApi = Motovia.Platform.Physics.Physics;
 
@@ -68,8 +67,6 @@ public sealed class TrafficDriver : Behaviour
     public int SenseLayers = PhysicsApi.AllLayers;
     /// <summary>Played when the way has been blocked a while (and now and then by a drunk).</summary>
     public AudioSource? Horn;
-    /// <summary>The engine is heard up to this far from the camera, metres.</summary>
-    public float HearingDistance = 70f;
     /// <summary>Bumper to bumper, metres (taken from the car's box colliders when it has them).</summary>
     public float Length = 4.5f;
 
@@ -109,7 +106,6 @@ public sealed class TrafficDriver : Behaviour
     Random rng = new(1);
     float stuckTimer, reverseTimer, lastSteer, upsideDown, hornTimer, joinSearch, drunkClock, drunkCruise, drunkWant, drunkChange;
     bool onNetwork;
-    (AudioSource Source, float Full)[]? sounds;
     float leaderDistance = float.PositiveInfinity, plannedDistance = float.PositiveInfinity;
     bool sensePhase;
     float senseDistance = float.PositiveInfinity, senseSpeed;
@@ -153,10 +149,10 @@ public sealed class TrafficDriver : Behaviour
 
     protected internal override void OnCloned(Component original)
     {
+        rng = new Random(Seed);
         path.Clear();
         held.Clear();
         route = null;
-        sounds = null;
         tailLane = null;
         Lane = null;
         Leader = null;
@@ -678,35 +674,10 @@ public sealed class TrafficDriver : Behaviour
     /// <summary>The drunk's weave across its lane, metres to the right.</summary>
     float Swerve() => 1.3f * MathF.Sin(drunkClock * 0.9f) + 0.5f * MathF.Sin(drunkClock * 2.3f + 1f);
 
-    // ---- Contacts and sound ----
+    // ---- Contacts ----
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
         if (collision.Rigidbody?.GetComponent<TrafficDriver>() is { Released: false } && !Released) TrafficCollisions++;
-    }
-
-    protected override void LateUpdate()
-    {
-        // The car's sounds fade with distance from the camera, so a street of cars is not a roar.
-        if (car == null || GameObject.Scene?.Render().ActiveCamera is not { } cam) return;
-        float d = Vector3.Distance(cam.Transform.Position, Transform.Position);
-        float fade = Mathf.Clamp01(1f - d / HearingDistance);
-        fade *= fade;
-        if (car.EngineSound is { } engine)
-        {
-            engine.Mute = fade <= 0f;
-            // The engine's volume is set afresh every frame from the throttle.
-            engine.Volume *= fade;
-        }
-        if (sounds == null)
-        {
-            sounds = new[] { car.SkidSound, car.IndicatorSound, car.NitrousSound, car.ExhaustSound, Horn }
-                .Where(a => a != null).Select(a => (a!, a!.Volume)).ToArray();
-        }
-        foreach (var (source, full) in sounds)
-        {
-            source.Volume = full * (source == Horn ? MathF.Max(0.25f, fade) : fade);
-            source.Mute = fade <= 0f && source != Horn;
-        }
     }
 }

@@ -7,9 +7,11 @@ namespace Motovia.Platform.Traffic;
 public enum SignalState { Green, Amber, Red }
 
 /// <summary>The lamps of one traffic light: the objects shown while it is red, amber or green.</summary>
+[Shared]
 public sealed record SignalHead(SceneObject Red, SceneObject Amber, SceneObject Green);
 
 /// <summary>The lanes of one road arriving at a junction, and what its traffic light shows.</summary>
+[Shared]
 public sealed class TrafficApproach
 {
     public RoadEdge Edge { get; internal init; } = null!;
@@ -45,6 +47,7 @@ public sealed class TrafficApproach
 /// red. Traffic lights change on demand: a green is held at least <see cref="MinGreen"/> seconds, and handed on when
 /// cars wait elsewhere and none come on green, or after <see cref="MaxGreen"/>.
 /// </summary>
+[Shared]
 public sealed class TrafficJunction
 {
     public const float MinGreen = 5f, MaxGreen = 11f, AmberTime = 2.5f, AllRedTime = 1.5f;

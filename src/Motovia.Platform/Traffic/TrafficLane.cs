@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Traffic;
 
@@ -12,6 +13,7 @@ public enum TurnKind { Straight, Right, Left, UTurn }
 /// leads into. The cars on a lane are kept in <see cref="Occupants"/> so a driver finds the car ahead without
 /// looking.
 /// </summary>
+[Shared]
 public sealed class TrafficLane
 {
     internal readonly List<LaneOccupant> occupants = new();
