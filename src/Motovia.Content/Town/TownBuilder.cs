@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
@@ -70,29 +71,24 @@ public static class TownBuilder
         return best;
     }
 
-    /// <summary>The sun and sky by day; by night a faint moon, a dark blue sky and the fog closer in.</summary>
+    /// <summary>The levels' sun and sky by day; by night a faint moon, a dark blue sky, a little more ambient light
+    /// than the plain night set-up (the town is lit) and the fog a little further out.</summary>
     static void Sky(Scene scene, bool night)
     {
-        var sun = new SceneObject(night ? "Moon" : "Sun");
-        sun.Transform.Rotation = VectorMath.Euler(night ? 38f : 52f, -35f, 0f);
-        sun.AddComponent(new Light
+        if (!night)
         {
-            Type = LightType.Directional,
-            Color = night ? new Color(0.45f, 0.52f, 0.78f) : new Color(1f, 0.96f, 0.86f),
-            Intensity = night ? 0.22f : 1.05f,
-        });
-        scene.Render().Environment = night
-            ? new RenderEnvironment
-            {
-                SkyTop = new Color(0.03f, 0.04f, 0.12f),
-                SkyHorizon = new Color(0.1f, 0.12f, 0.24f),
-                SkyGround = new Color(0.04f, 0.04f, 0.07f),
-                AmbientSky = new Color(0.16f, 0.18f, 0.32f),
-                AmbientGround = new Color(0.07f, 0.07f, 0.1f),
-                FogStart = 60f,
-                FogEnd = 300f,
-            }
-            : new RenderEnvironment { FogStart = 90f, FogEnd = 380f };
+            LevelKit.DayLight(scene);
+            return;
+        }
+        var moon = new SceneObject("Moon");
+        moon.Transform.Rotation = VectorMath.Euler(38f, -35f, 0f);
+        moon.AddComponent(new Light { Type = LightType.Directional, Color = new Color(0.45f, 0.52f, 0.78f), Intensity = 0.22f });
+        var env = RenderEnvironment.Night();
+        env.AmbientSky = new Color(0.16f, 0.18f, 0.32f);
+        env.AmbientGround = new Color(0.07f, 0.07f, 0.1f);
+        env.FogStart = 60f;
+        env.FogEnd = 300f;
+        scene.Render().Environment = env;
     }
 
     /// <summary>Whether a place lies over the harbour's water.</summary>

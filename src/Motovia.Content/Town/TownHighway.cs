@@ -96,25 +96,8 @@ static class TownHighway
     {
         var m = ctx.Materials;
         var junction = ctx.Network.Junctions.FirstOrDefault(j => j.Node == node);
-        var pts = new List<Vector2>();
-        foreach (var e in node.Edges)
-        {
-            var end = e.EndAt(node);
-            var r = Polyline.RightOf(e.DirectionFrom(node)) * e.Profile.HalfWidth;
-            pts.Add(new Vector2(end.X + r.X, end.Z + r.Z));
-            pts.Add(new Vector2(end.X - r.X, end.Z - r.Z));
-        }
-        if (junction != null)
-            foreach (var c in junction.Connectors)
-                for (float s = 0f; s <= c.Length; s += 3f)
-                {
-                    var q = c.PointAt(s);
-                    var r = Polyline.RightOf(c.DirectionAt(s)) * (c.Width * 0.5f + 0.8f);
-                    pts.Add(new Vector2(q.X + r.X, q.Z + r.Z));
-                    pts.Add(new Vector2(q.X - r.X, q.Z - r.Z));
-                }
         float y = node.Position.Y;
-        var hull2 = TownStreets.ConvexHull(pts);
+        var hull2 = TownStreets.Hull(node, junction, margin: 0.8f);
         var hull = hull2.Select(v => new Vector3(v.X, y, v.Y)).ToList();
         var batch = new SceneryBatch();
         var solids = new Solids();

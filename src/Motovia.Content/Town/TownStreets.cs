@@ -98,7 +98,7 @@ static class TownStreets
         var piece = new ScenePiece();
         var batch = piece.Main;
         var marks = new SceneryBatch();
-        var hull = Hull(node, junction);
+        var hull = Hull(node, junction).Select(p => new Vector3(p.X, node.Position.Y, p.Y)).ToList();
         batch[m.Asphalt].Polygon(hull, 8f);
         if (junction != null && node.Edges.Count >= 3)
         {
@@ -116,8 +116,9 @@ static class TownStreets
         marks.Emit("Markings", o.Transform, MarkCull);
     }
 
-    /// <summary>The junction's asphalt: the convex hull of where its roads end and of the turns through it.</summary>
-    static List<Vector3> Hull(RoadNode node, TrafficJunction? junction)
+    /// <summary>The junction's asphalt: the convex hull of where its roads end and of its turns widened by
+    /// <paramref name="margin"/> beyond their lanes, at the node's height, round its edge.</summary>
+    public static List<Vector2> Hull(RoadNode node, TrafficJunction? junction, float margin = 0.3f)
     {
         var pts = new List<Vector2>();
         foreach (var e in node.Edges)
@@ -134,12 +135,12 @@ static class TownStreets
                 for (float s = 0f; s <= line.Length; s += 2f)
                 {
                     var p = line.PointAt(s);
-                    var r = Polyline.RightOf(line.DirectionAt(s)) * (c.Width * 0.5f + 0.3f);
+                    var r = Polyline.RightOf(line.DirectionAt(s)) * (c.Width * 0.5f + margin);
                     pts.Add(new Vector2(p.X + r.X, p.Z + r.Z));
                     pts.Add(new Vector2(p.X - r.X, p.Z - r.Z));
                 }
             }
-        return ConvexHull(pts).Select(p => new Vector3(p.X, node.Position.Y, p.Y)).ToList();
+        return ConvexHull(pts);
     }
 
     /// <summary>The convex hull of points (monotone chain), round its edge.</summary>
