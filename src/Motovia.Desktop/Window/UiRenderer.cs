@@ -37,7 +37,7 @@ sealed class UiRenderer
         var scene = engine.Scenes.ActiveScene;
         if (scene == null) return;
         px = width / UiLayout.ScreenSize.X;
-        time = engine.Clock.Time;
+        time = engine.Clock.UnscaledTime;
         tinted.Clear();
         carets.Clear();
         var screen = new UiRect(0, 0, UiLayout.ScreenSize.X, UiLayout.ScreenSize.Y);

@@ -37,7 +37,7 @@ internal sealed class AdCard : Behaviour
     protected override void Update()
     {
         if (rewarded == null || earned) return;
-        remaining -= Time.DeltaTime;
+        remaining -= Time.UnscaledDeltaTime;
         if (remaining > 0)
         {
             ShowCountdown();

@@ -37,8 +37,9 @@ internal sealed class AdRuntime
     /// <summary>Queues a callback for the next drain. Safe from any thread.</summary>
     public void Post(Action callback) => Enqueue(double.NegativeInfinity, callback);
 
-    /// <summary>Queues a callback for the first drain at least <paramref name="seconds"/> of game time from now.</summary>
-    public void PostAfter(double seconds, Action callback) => Enqueue(Engine.Clock.Time + Math.Max(0, seconds), callback);
+    /// <summary>Queues a callback for the first drain at least <paramref name="seconds"/> of real time from now (an ad
+    /// network does not wait for a paused game).</summary>
+    public void PostAfter(double seconds, Action callback) => Enqueue(Engine.Clock.UnscaledTime + Math.Max(0, seconds), callback);
 
     void Enqueue(double dueTime, Action callback)
     {
@@ -50,7 +51,7 @@ internal sealed class AdRuntime
     /// next frame.</summary>
     public void RunDue()
     {
-        double now = Engine.Clock.Time;
+        double now = Engine.Clock.UnscaledTime;
         lock (gate)
             while (queue.TryPeek(out var callback, out var key) && key.Due <= now)
             {

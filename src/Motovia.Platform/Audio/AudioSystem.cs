@@ -101,7 +101,7 @@ public sealed class AudioSystem : ISceneSystem
 
     void ISceneSystem.LateFrame()
     {
-        float dt = scene.Engine.Clock.FrameDelta;
+        float dt = scene.Engine.Clock.UnscaledDeltaTime;
         Output.SyncMaster();
         for (int i = playing.Count - 1; i >= 0; i--)
         {

@@ -14,6 +14,8 @@ public struct FrameTimings
 /// starts, per-step handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
 /// pending scene load -> save the store if it changed. Drawing is done by the host after <see cref="Frame"/>.
+/// Game time (physics, the scheduler, <see cref="Time.DeltaTime"/>) advances by the frame time times the clock's
+/// time scale; input, the UI and the per-frame handlers run every frame, also while the scale is 0.
 /// </summary>
 public sealed class GameLoop
 {
@@ -29,9 +31,13 @@ public sealed class GameLoop
     {
         var clock = engine.Clock;
         dt = Math.Max(0f, dt);
-        clock.FrameDelta = dt;
+        clock.UnscaledDeltaTime = dt;
+        clock.UnscaledTime += dt;
+        // Game time follows the time scale set by the end of the last frame (0 while a pause screen is up).
+        float scaled = dt * clock.TimeScale;
+        clock.FrameDelta = scaled;
         clock.FrameCount++;
-        clock.FrameTime += dt;
+        clock.FrameTime += scaled;
         clock.Time = clock.FrameTime;
         var timings = new FrameTimings();
         long t0 = Stopwatch.GetTimestamp();
@@ -43,7 +49,7 @@ public sealed class GameLoop
         if (scene != null) engine.UI.Process(scene);
 
         long t1 = Stopwatch.GetTimestamp();
-        clock.Accumulator += dt;
+        clock.Accumulator += scaled;
         int steps = 0;
         while (clock.Accumulator >= Clock.FixedStep - 1e-9 && steps < Clock.MaxStepsPerFrame)
         {

@@ -135,7 +135,7 @@ public sealed class InputField : Component, IPointerHandler
             if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
             if (v == text) return;
             text = v;
-            CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? 0;
+            CaretEpoch = Engine.CurrentOrNull?.Clock.UnscaledTime ?? 0;
             Sync();
             OnValueChanged.Invoke(text);
         }
@@ -145,7 +145,7 @@ public sealed class InputField : Component, IPointerHandler
 
     internal void Sync()
     {
-        if (IsFocused) CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? CaretEpoch;
+        if (IsFocused) CaretEpoch = Engine.CurrentOrNull?.Clock.UnscaledTime ?? CaretEpoch;
         if (TextComponent != null) TextComponent.Text = text;
         if (Placeholder != null) Placeholder.GameObject.SetActive(text.Length == 0 && !IsFocused);
     }

@@ -40,7 +40,7 @@ public sealed class EventSystem
     internal void NotifyPressed(Component c)
     {
         LastPressed = c;
-        LastPressedTime = engine.Clock.Time;
+        LastPressedTime = engine.Clock.UnscaledTime;
     }
 
     internal void Focus(InputField? field)

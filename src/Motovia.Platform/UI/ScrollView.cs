@@ -115,7 +115,7 @@ public sealed class ScrollView : Behaviour, IDragHandler
             MoveTo(Scrollbar.Value * Range);
         }
         if (dragging || !Inertia || velocity == Vector2.Zero) return;
-        float dt = Time.DeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         float v = Vertical ? velocity.Y : velocity.X;
         float before = Offset;
         MoveTo(before - v * dt);
@@ -140,7 +140,7 @@ public sealed class ScrollView : Behaviour, IDragHandler
         var scale = view?.ScreenScale ?? Vector2.One;
         float d = Vertical ? e.Delta.Y / MathF.Max(1e-6f, scale.Y) : e.Delta.X / MathF.Max(1e-6f, scale.X);
         MoveTo(Offset - d);
-        float dt = Engine.CurrentOrNull?.Clock.FrameDelta ?? 1f / 60f;
+        float dt = Engine.CurrentOrNull?.Clock.UnscaledDeltaTime ?? 1f / 60f;
         if (dt > 0)
         {
             float v = d / dt;
