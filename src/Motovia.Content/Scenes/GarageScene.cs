@@ -234,6 +234,9 @@ public static class GarageScene
             menu.click.Play();
             settings.GameObject.SetActive(true);
         });
+        var back = menu.GameObject.AddComponent<GarageBackKey>();
+        back.menu = menu;
+        back.settings = settings;
 
         var fadeout = ui.Layer("fadeout");
         var shade = fadeout.AddComponent<Image>();

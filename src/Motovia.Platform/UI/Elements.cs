@@ -7,6 +7,9 @@ namespace Motovia.Platform.UI;
 public sealed class Canvas : Component
 {
     public int SortingOrder;
+    /// <summary>The keys drive what this canvas controls (the driving controls): while it is live and no pop-up
+    /// shades it, the arrow keys and Enter do not work the menus (<see cref="MenuNavigation"/>).</summary>
+    public bool HoldsKeys;
 }
 
 /// <summary>Something drawn in the UI. With <see cref="RaycastTarget"/> it catches the pointer (and blocks what lies below).</summary>

@@ -16,7 +16,14 @@ public sealed class EventSystem
     IPointerHandler? pressed;
     readonly PointerEventData data = new();
 
-    internal EventSystem(Engine engine) => this.engine = engine;
+    internal EventSystem(Engine engine)
+    {
+        this.engine = engine;
+        Navigation = new MenuNavigation(engine);
+    }
+
+    /// <summary>The keyboard and gamepad focus of the menus.</summary>
+    public MenuNavigation Navigation { get; }
 
     public InputField? Focused { get; private set; }
 
@@ -100,8 +107,9 @@ public sealed class EventSystem
             }
         }
 
+        Navigation.Process(scene);
         var over = HitTest(input.PointerPosition).Handler;
-        Hovered = over is { IsInteractable: true } ? over : null;
+        Hovered = over is { IsInteractable: true } ? over : Navigation.Focused;
 
         if (Focused != null)
         {
