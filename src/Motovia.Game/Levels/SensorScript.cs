@@ -31,7 +31,7 @@ public sealed class SensorScript : Behaviour
     public float yansensor = float.PositiveInfinity;
     /// <summary>Half the car's width and how far along it (either way from the sensor) the side rays start.</summary>
     public float yangenislik = 0.9f, yanuzunluk = 1.5f;
-    public float yanyakin = 0.25f, yanadim = 0.2f;
+    public float yanyakin = 0.2f, yanadim = 0.15f;
 
     Rigidbody? own;
 

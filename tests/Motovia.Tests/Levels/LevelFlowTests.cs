@@ -189,6 +189,24 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void The_keys_drive_the_car_not_the_menus_until_a_pause_screen_is_up_and_then_work_it()
+    {
+        using var w = new LevelWorld().Released();
+        var nav = w.Host.Engine.UI.Navigation;
+        w.Host.Run("hold Down 0.3\nkey Enter\nwait 0.1");
+        Assert.Null(nav.Focused);
+        Assert.False(w.Active("PauseCanvas"));
+
+        w.Host.Run("key Escape\nwait 0.05\nkey Down\nwait 0.05");
+        Assert.Equal("Resume", nav.Focused?.Name);
+        w.Host.Run("key Down\nwait 0.05\nkey Enter\nwait 0.05");
+        Assert.True(w.Active("OptionCanvas"));
+        w.Host.Run("key Down\nwait 0.05");
+        Assert.NotNull(nav.Focused);
+        Assert.True(nav.Focused!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_options_screen_offers_all_four_schemes_and_marks_the_one_in_force()
     {
         using var w = new LevelWorld().Released();
