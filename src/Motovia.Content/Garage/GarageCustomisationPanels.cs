@@ -81,25 +81,25 @@ public static class GarageCustomisationPanels
         Paint(ui, menu);
 
         // Purchase confirmation: the price of the item being bought
-        var (buy, _) = Dialog(ui, "buycanvas", "BUY");
-        ui.Handler(buy.Transform, nameof(Menu.wheelonay), "BUY", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(300, 100), primary: true, icon: "check", pivot: new Vector2(0.5f, 1));
-        ui.Handler(buy.Transform, nameof(Menu.wheelonaykapa), "CANCEL", new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(300, 100), icon: "cross", pivot: new Vector2(0.5f, 1));
-        GarageUi.Icon(buy.Transform, "PriceCoin", "coin", new Vector2(0.5f, 0.5f), new Vector2(-150, 0), 72, new Color(1f, 0.8f, 0.25f));
-        var price = UiFactory.Text(buy.Transform, "pricetex", "0", UiFactory.TitleSize, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(320, 90), TextAlign.Left);
+        var (buy, buyPanel, _) = Dialog(ui, "buycanvas", "BUY");
+        ui.Handler(buyPanel, nameof(Menu.wheelonay), "BUY", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(300, 100), primary: true, icon: "check", pivot: new Vector2(0.5f, 1));
+        ui.Handler(buyPanel, nameof(Menu.wheelonaykapa), "CANCEL", new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(300, 100), icon: "cross", pivot: new Vector2(0.5f, 1));
+        GarageUi.Icon(buyPanel, "PriceCoin", "coin", new Vector2(0.5f, 0.5f), new Vector2(-150, 0), 72, new Color(1f, 0.8f, 0.25f));
+        var price = UiFactory.Text(buyPanel, "pricetex", "0", UiFactory.TitleSize, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(320, 90), TextAlign.Left);
         price.Bold = true;
         menu.pricetex = price;
         menu.buycanvas = buy;
 
         // Not enough money: the offer to watch an ad for money
-        var (notBuy, warning) = Dialog(ui, "notbuycanvas", En("warning"));
+        var (notBuy, notBuyPanel, warning) = Dialog(ui, "notbuycanvas", En("warning"));
         lang.warning = warning.Name("warning");
-        var text = UiFactory.Text(notBuy.Transform, "nomoney", En("nomoney"), UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(720, 110), TextAlign.Center, new Vector2(0.5f, 0));
+        var text = UiFactory.Text(notBuyPanel, "nomoney", En("nomoney"), UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(720, 110), TextAlign.Center, new Vector2(0.5f, 0));
         text.Wrap = true;
         lang.nomoney = text;
         var offer = menu.GameObject.AddComponent<watchadbuys>();
-        lang.yes = Choice(ui, notBuy.Transform, "yes", nameof(watchadbuys.WatchAd), offer, new Vector2(-170, -40), primary: true);
+        lang.yes = Choice(ui, notBuyPanel, "yes", nameof(watchadbuys.WatchAd), offer, new Vector2(-170, -40), primary: true);
         Guard(lang.yes.Transform.Parent!.GameObject.GetComponent<Button>()!, lang.yes);
-        lang.no = Choice(ui, notBuy.Transform, "no", nameof(Menu.avideoonaykapa), menu, new Vector2(170, -40), primary: false);
+        lang.no = Choice(ui, notBuyPanel, "no", nameof(Menu.avideoonaykapa), menu, new Vector2(170, -40), primary: false);
         menu.notbuycanvas = notBuy;
     }
 
@@ -286,7 +286,7 @@ public static class GarageCustomisationPanels
 
     /// <summary>A centred dialog with a title and the way back to the hub, over a shade that dims the garage and
     /// takes the pointer, so nothing behind it can be pressed. The shade is the dialog object that is shown and hidden.</summary>
-    static (SceneObject Dialog, Label Title) Dialog(GarageUi ui, string name, string title)
+    static (SceneObject Dialog, Transform Panel, Label Title) Dialog(GarageUi ui, string name, string title)
     {
         var shade = ui.Layer(name);
         shade.AddComponent<Image>().Color = LevelKit.DimColour;
@@ -294,7 +294,7 @@ public static class GarageCustomisationPanels
         panel.Color = LevelKit.PopupColour;
         GarageUi.Localise(ui.Handler(panel.Transform, nameof(Menu.Back), "", new Vector2(1, 0), new Vector2(-28, 20), new Vector2(220, 96), icon: "arrow_left", pivot: new Vector2(1, 0)), "button.back");
         shade.SetActive(false);
-        return (shade, t);
+        return (shade, panel.Transform, t);
     }
 
     /// <summary>Switches a rewarded offer's button off, saying so, once the garage's one rewarded ad has been used.</summary>

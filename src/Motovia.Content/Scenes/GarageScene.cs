@@ -223,11 +223,12 @@ public static class GarageScene
         var free = ui.Layer("free");
         free.SetActive(false);
 
-        GarageLevelPanels.Build(ui, menu, lang, menu.click);
-        GarageCustomisationPanels.Build(ui, menu, lang, car);
-
+        // The one-time cards lie under the panels and dialogs that open over the main menu.
         GarageMainMenu.MoreGames(ui);
         GarageMainMenu.Tutorial(ui);
+
+        GarageLevelPanels.Build(ui, menu, lang, menu.click);
+        GarageCustomisationPanels.Build(ui, menu, lang, car);
         var settings = SettingsPanel.Build(ui.Canvas);
         gear.OnClick.AddListener(() =>
         {
