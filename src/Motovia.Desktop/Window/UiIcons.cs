@@ -11,7 +11,7 @@ static class UiIcons
     {
         "padlock", "coin", "wheel", "gear", "camera", "pause", "play", "arrow_left", "arrow_right", "arrow_up",
         "arrow_down", "star", "speaker", "check", "cross", "spoiler", "exhaust", "hood", "roof", "extras", "height",
-        "camber", "plate", "paint",
+        "camber", "plate", "paint", "badge", "arrows",
     };
 
     public static void Draw(string name, Rectangle r, Raylib_cs.Color c)
@@ -120,6 +120,18 @@ static class UiIcons
                 Raylib.DrawRectangleRounded(Box(o, u, -0.5f, -0.7f, 0.45f, -0.4f), 0.5f, 4, Faded(c));
                 Raylib.DrawCircleV(P(-0.55f, 0.55f), u * 0.2f, Dark(c));
                 Raylib.DrawCircleV(P(0.55f, 0.55f), u * 0.2f, Dark(c));
+                break;
+            case "badge":
+                // A medal on its ribbon.
+                Raylib.DrawTriangle(P(-0.45f, -0.95f), P(-0.05f, -0.1f), P(0.1f, -0.95f), Faded(c));
+                Raylib.DrawTriangle(P(0.45f, -0.95f), P(-0.1f, -0.95f), P(0.05f, -0.1f), Faded(c));
+                Raylib.DrawCircleV(P(0, 0.3f), u * 0.62f, c);
+                Raylib.DrawRing(P(0, 0.3f), u * 0.38f, u * 0.46f, 0, 360, 20, Dark(c));
+                break;
+            case "arrows":
+                // Two arrows, in and out of a bay.
+                Arrow(P(-0.45f, 0), u * 0.6f, new Vector2(0, -1), c);
+                Arrow(P(0.45f, 0), u * 0.6f, new Vector2(0, 1), c);
                 break;
             case "extras":
                 Sparkle(P(-0.15f, 0.1f), u * 0.85f, c);

@@ -9,7 +9,8 @@ namespace Motovia.Platform.UI;
 /// Drives the menus from the keyboard and a gamepad: the arrow keys, the d-pad or the left stick move the focus to
 /// the nearest button that way, Enter or the pad's south button (A) presses it. The buttons in reach are those a tap
 /// at their centre would press (a dialog's shade hides what lies behind it), plus the cards of a scroll view, which
-/// scrolls to bring the focused card into view. The focused button looks hovered and wears an orange outline.
+/// scrolls to bring the focused card into view. The focused button looks hovered and wears an outline (orange, or
+/// white on an orange button).
 /// While the screen belongs to a canvas that holds the keys (<see cref="Canvas.HoldsKeys"/>: the driving controls),
 /// with no shade over it, the keys drive instead and nothing is focused.
 /// </summary>
@@ -172,7 +173,8 @@ public sealed class MenuNavigation
             ringed = face;
             ringColour = face.OutlineColor;
             ringWidth = face.OutlineWidth;
-            face.OutlineColor = UiFactory.Accent;
+            // Orange on the slate buttons; white on an orange one, where orange would not show.
+            face.OutlineColor = face.Color == UiFactory.Accent ? UiFactory.TextColor : UiFactory.Accent;
             face.OutlineWidth = MathF.Max(4f, face.OutlineWidth);
         }
         if (ScrollViewOf(b) is { } view) ScrollTo(view, b);
