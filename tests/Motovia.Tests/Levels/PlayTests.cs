@@ -39,6 +39,7 @@ public class PlayTests
 
     [Theory]
     [InlineData("park4-keyboard.txt", 4)]
+    [InlineData("parking-playthrough.txt", 0)]
     [InlineData("pause-rolling.txt", 0)]
     [InlineData("driftfree1-escape.txt", 0)]
     [InlineData("end-screen-escape.txt", 0)]
