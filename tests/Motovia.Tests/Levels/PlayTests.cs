@@ -27,16 +27,6 @@ public class PlayTests
         Assert.Equal(5, w.Prefs.GetInt(Motovia.Game.State.PrefKeys.OpenLevel));
     }
 
-    static string ScriptPath(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var p = Path.Combine(d.FullName, "tests", "scripts", name);
-            if (File.Exists(p)) return p;
-        }
-        throw new FileNotFoundException(name);
-    }
-
     [Theory]
     [InlineData("park4-keyboard.txt", 4)]
     [InlineData("parking-playthrough.txt", 0)]
@@ -45,12 +35,7 @@ public class PlayTests
     [InlineData("end-screen-escape.txt", 0)]
     public void The_level_script_passes_headless(string script, int openLevel)
     {
-        using var dir = new TempDir();
-        var prefs = dir.File("prefs.json");
-        if (openLevel > 0) File.WriteAllText(prefs, "{\"version\":1,\"values\":{\"OpenLevel\":" + openLevel + "}}");
-        var err = new StringWriter();
-        int code = Cli.Run(new[] { "--headless", "--script", ScriptPath(script), "--prefs", prefs, "--config", dir.File("settings.json") },
-            TextWriter.Null, err);
-        Assert.True(code == ExitCodes.Ok, err.ToString());
+        var (code, err) = WindowScripts.Play(script, openLevel > 0 ? "{\"version\":1,\"values\":{\"OpenLevel\":" + openLevel + "}}" : null);
+        Assert.True(code == ExitCodes.Ok, err);
     }
 }
