@@ -33,7 +33,7 @@ public sealed class watchadbuys : Behaviour
     {
         if (!asked) return;
         asked = false;
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + 2500);
+        Money.Add(Prefs, 2500);
         men.click.Play();
         men.notbuycanvas.SetActive(false);
     }

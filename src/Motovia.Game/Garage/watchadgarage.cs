@@ -47,6 +47,6 @@ public sealed class watchadgarage : Behaviour
     {
         if (!asked) return;
         asked = false;
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + 2500);
+        Money.Add(Prefs, 2500);
     }
 }

@@ -72,7 +72,7 @@ public sealed class MenuNavigation
     /// <summary>The buttons in reach, in scene order; null while the driving controls hold the keys.</summary>
     List<Button>? Reachable(Scene scene)
     {
-        var canvases = EventSystem.Canvases(scene);
+        var canvases = CanvasList.Of(scene).InOrder().Select(e => e.Canvas).ToList();
         // From the top down, the first canvas that is shaded (a pop-up) or that holds the keys decides.
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
