@@ -1,5 +1,6 @@
 using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
+using Motovia.Platform.Input;
 using Motovia.Platform.UI;
 using Motovia.Platform.Vehicles;
 
@@ -11,7 +12,8 @@ namespace Motovia.Game.Levels;
 /// screen is up the game's time scale is 0, so the level holds: the car, its clocks, the rival and every delayed
 /// call stand still, and only the screens run. The back key (Escape) acts on its press and steps back one screen at
 /// a time: it pauses while driving and resumes from the pause screen, returns from the options screen to driving
-/// and closes the settings panel. Over an end screen (<see cref="EndScreens"/>) it does nothing, so a pause screen
+/// and closes the settings panel; the pause action (P, a pad's Start) does the same, and so does a pad's B on the
+/// pause screens (while driving it is the handbrake). Over an end screen (<see cref="EndScreens"/>) it does nothing, so a pause screen
 /// never opens behind the finish or fail screen. A chosen control scheme holds for the rest of the run (not saved).
 /// </summary>
 public abstract class LevelPause : Behaviour
@@ -32,7 +34,9 @@ public abstract class LevelPause : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Current.Input.BackPressed) return;
+        // The back key, the pause action (P, the pad's Start), or on a pause screen the pad's B.
+        var input = Engine.Current.Input;
+        if (!input.BackPressed && !Actions.Pressed(GameAction.Pause) && !(Paused && input.GetButtonDown(GamepadButton.East))) return;
         foreach (var s in EndScreens)
             if (s is { ActiveInHierarchy: true }) return;
         if (Settings is { } panel && panel.GameObject.ActiveSelf)

@@ -1,10 +1,11 @@
 using Motovia.Platform.Core;
+using Motovia.Platform.Input;
 using Motovia.Platform.UI;
 
 namespace Motovia.Game.Menu;
 
 /// <summary>
-/// The back key (Escape) in the garage goes back one screen, as the screen's own back or cancel button would: it
+/// The back key (Escape, or a pad's B) in the garage goes back one screen, as the screen's own back or cancel button would: it
 /// closes the settings panel or a dialog (cancelling a purchase), leaves a category panel for the customisation hub,
 /// and the hub or a level list for the main menu. On the main menu and the press-to-start screen, while a scene is
 /// loading and while an ad covers the screen it does nothing.
@@ -19,7 +20,8 @@ public sealed class GarageBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Current.Input.BackPressed) return;
+        var input = Engine.Current.Input;
+        if (!input.BackPressed && !input.GetButtonDown(GamepadButton.East)) return;
         Back();
     }
 

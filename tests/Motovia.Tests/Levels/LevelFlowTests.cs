@@ -206,6 +206,39 @@ public sealed class LevelFlowTests
         Assert.True(nav.Focused!.GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>A gamepad whose buttons a test presses, one frame at a time.</summary>
+    sealed class Pad : Motovia.Platform.Input.IInputSource
+    {
+        public Motovia.Platform.Input.GamepadButton? Next;
+
+        public void Poll(Motovia.Platform.Input.InputFrame frame)
+        {
+            if (Next is { } b) frame.Buttons.Add(b);
+            Next = null;
+        }
+    }
+
+    [Fact]
+    public void A_pads_start_pauses_its_b_steps_back_from_the_pause_screen_and_while_driving_b_pauses_nothing()
+    {
+        using var w = new LevelWorld().Released();
+        var pad = new Pad();
+        w.Host.Engine.Input.AddSource(pad);
+        void Press(Motovia.Platform.Input.GamepadButton b)
+        {
+            pad.Next = b;
+            w.Frame();
+            w.Frame();
+        }
+        Press(Motovia.Platform.Input.GamepadButton.East);
+        Assert.False(w.Active("PauseCanvas"));
+        Press(Motovia.Platform.Input.GamepadButton.Start);
+        Assert.True(w.Active("PauseCanvas"));
+        Press(Motovia.Platform.Input.GamepadButton.East);
+        Assert.False(w.Active("PauseCanvas"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void The_options_screen_offers_all_four_schemes_and_marks_the_one_in_force()
     {
