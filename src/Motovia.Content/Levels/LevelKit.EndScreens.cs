@@ -112,6 +112,7 @@ public static partial class LevelKit
         var overButtons = over.AddComponent<Buttonspark>();
         Offer<watchad1>(ot, nameof(watchad1.WatchAd), "offer.continue", 230);
         EndRow(over, ot, overButtons, new List<(string, LevelText)> { (MenuHandler, "button.garage"), (RestartHandler, "button.restart") }, 380, suffix: " 3");
+        LevelSounds.EndScreens(finish, over);
         return new EndScreens(finish, over);
     }
 }

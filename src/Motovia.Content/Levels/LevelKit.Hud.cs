@@ -164,6 +164,7 @@ public static partial class LevelKit
         sc.say2 = Digit("say2", "2", UiFactory.TextColor);
         sc.say1 = Digit("say1", "1", UiFactory.TextColor);
         sc.saygo = Digit("saygo", "countdown.go", UiFactory.Accent);
+        LevelSounds.Countdown(sc.say3, sc.say2, sc.say1, sc.saygo);
         sc.ActiveList = activeList;
         return sc;
     }

@@ -38,7 +38,7 @@ public static partial class LevelKit
     {
         var pauseCanvas = UiFactory.Canvas(StartCount.PauseName, 8);
         var p = pauseCanvas.AddComponent<T>();
-        p.click = Sound(pauseCanvas.Transform, "ClickSound", Synth.Click);
+        p.click = LevelSounds.Click(pauseCanvas.Transform);
         p.EndScreens = endScreens;
         var btn = UiFactory.Button(pauseCanvas.Transform, nameof(LevelPause.pauseclick), "", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(110, 110), pivot: new Vector2(1, 0));
         var icon = btn.GetComponent<Image>()!;

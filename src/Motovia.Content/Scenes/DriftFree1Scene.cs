@@ -51,6 +51,7 @@ public static class DriftFree1Scene
         LevelKit.LocaliseControls(controls);
         LevelKit.Title(LevelKit.HudCanvas(), new LevelText("garage.freearea", "1"));
         LevelKit.PauseScreens(controls.GameObject);
+        LevelSounds.Music(LevelMode.Drift, playOnAwake: true);
     }
 
     static void Ground()
