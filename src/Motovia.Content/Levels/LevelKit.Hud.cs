@@ -12,9 +12,6 @@ namespace Motovia.Content.Levels;
 /// built from them, and the countdown.</summary>
 public static partial class LevelKit
 {
-    /// <summary>The top of the screen the HUD panels take, in reference pixels: the top-down view keeps the car below it.</summary>
-    public const float HudTop = 210f;
-
     /// <summary>The HUD canvas, under the pause button and every pop-up.</summary>
     public static Transform HudCanvas(string name = "LevelHud") => UiFactory.Canvas(name, 3).Transform;
 

@@ -35,9 +35,6 @@ public sealed class PedalAssists
     /// <summary>The car stands on its brakes (hill hold).</summary>
     public bool Holding => holding;
 
-    /// <summary>Manual gears are in the reverse the brake pedal engaged, so the pedals are swapped.</summary>
-    public bool ReverseByBrake => reverseByBrake;
-
     public void Reset()
     {
         brakeHeld = launch = 0f;
