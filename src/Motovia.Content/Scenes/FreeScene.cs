@@ -12,13 +12,13 @@ using Motovia.Platform.Vehicles;
 namespace Motovia.Content.Scenes;
 
 /// <summary>What the open-world scene is made of, for the builders that add to it.</summary>
-public sealed record FreeWorld(Town.Town Town, DrivableCar Car, Camera Camera, DriveCanvas DriveCanvas, pause Pause);
+public sealed record FreeWorld(Town.Town Town, DrivableCar Car, Camera Camera, DriveCanvas DriveCanvas, pauseFree Pause);
 
 /// <summary>
 /// "free" (by day) and "free2" (by night): the town with its traffic, and the player's car "Player(Drift)" with the
 /// saved garage set-up in a parking bay near the middle of town, driven with the driving camera and the on-screen
 /// controls of "DriveCanvas" or the keyboard. The traffic is kept round the player's car. Escape or the pause button
-/// opens the pause screen, whose garage button goes back to the garage.
+/// opens the open world's pause screen (the town holds still under it), whose garage button goes back to the garage.
 /// </summary>
 public static class FreeScene
 {
@@ -43,7 +43,7 @@ public static class FreeScene
         camObject.AddComponent(new DriveCamera { Target = car.Controller, Mode = DriveCameraMode.Chase, ChaseDistance = 6.8f, ChaseHeight = 2.6f });
 
         var canvas = DriveCanvas.Build();
-        var pause = LevelKit.PauseScreens(canvas.GameObject);
+        var pause = LevelKit.FreePauseScreens();
         LevelKit.Sound(camObject.Transform, "Music", Synth.MusicOpenWorld, loop: true, music: true, volume: 0.45f).PlayOnAwake = true;
         TrafficSystem.Of(scene).Focus = car.Root.Transform;
         return new FreeWorld(town, car, camera, canvas, pause);

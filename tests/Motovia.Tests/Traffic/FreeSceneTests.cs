@@ -44,7 +44,13 @@ public class FreeSceneTests
     {
         using var host = new TestHost("free");
         host.Frames(10);
-        host.Run("key Escape\nwait 0.2\nexpect-active PauseCanvas\nexpect-inactive DriveCanvas\npress Resume\nwait 0.2\nexpect-inactive PauseCanvas\nexpect-active DriveCanvas");
+        host.Run("key Escape\nwait 0.2\nexpect-active PauseCanvas");
+        // The town holds while paused: the traffic stands where it was.
+        var traffic = TrafficSystem.Of(host.Scene).Drivers;
+        var before = traffic.Select(d => d.Transform.Position).ToList();
+        host.Frames(30);
+        Assert.Equal(before, traffic.Select(d => d.Transform.Position).ToList());
+        host.Run("press Resume\nwait 0.2\nexpect-inactive PauseCanvas\nexpect-active DriveCanvas");
         host.Run("key Escape\nwait 0.2\npress Menu\nwait-scene Garage 5");
         Assert.Equal("Garage", host.SceneName);
     }
