@@ -15,6 +15,11 @@ public sealed class EventSystem
     readonly Engine engine;
     IPointerHandler? pressed;
     readonly PointerEventData data = new();
+    int hoverAge;
+
+    /// <summary>A still pointer's hover is looked up again every this many frames (the look-up walks every live
+    /// canvas), so a screen that changes under it still shows the right hover soon after.</summary>
+    const int HoverRefreshFrames = 6;
 
     internal EventSystem(Engine engine) => this.engine = engine;
 
@@ -100,8 +105,13 @@ public sealed class EventSystem
             }
         }
 
-        var over = HitTest(input.PointerPosition).Handler;
-        Hovered = over is { IsInteractable: true } ? over : null;
+        bool pointerActive = input.PointerPressed || input.PointerReleased || input.PointerHeld || input.PointerDelta != Vector2.Zero;
+        if (pointerActive || ++hoverAge >= HoverRefreshFrames)
+        {
+            hoverAge = 0;
+            var over = HitTest(input.PointerPosition).Handler;
+            Hovered = over is { IsInteractable: true } ? over : null;
+        }
 
         if (Focused != null)
         {
