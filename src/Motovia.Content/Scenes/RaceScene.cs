@@ -44,8 +44,8 @@ public static class RaceScene
 
         var route = RacingLine(track);
 
-        var (rivalAt, rivalYaw) = RaceCircuit.GridSlot(track, 0);
-        var (playerAt, playerYaw) = RaceCircuit.GridSlot(track, 1);
+        var (rivalAt, rivalYaw) = RaceCircuit.GridSlot(track, 1);
+        var (playerAt, playerYaw) = RaceCircuit.GridSlot(track, 0);
         var rival = Rival(rivalAt, rivalYaw, route);
         var player = DrivableCar.Player().At(playerAt, playerYaw);
         Tuning.AddTunePrefs(player.Parts);

@@ -35,6 +35,9 @@ public sealed class RaceFinish : Behaviour
     {
         raceTime = SceneObject.FindObjectOfType<RaceTime>() ?? raceTime;
         if (finishcol != null) finishcol.Enabled = true;
+        // Read now as well as every frame, so a car across the line in the first physics step after the line comes
+        // on is paid from the stored time too.
+        Update();
     }
 
     protected override void Update() => sureint = Prefs.GetInt(PrefKeys.RaceTimeScore);

@@ -321,7 +321,7 @@ public sealed class AiDriver : Behaviour
                 if (other == self) continue;
                 var rel = other.Transform.Position - pos;
                 float along = Vector3.Dot(rel, forward), beside = Vector3.Dot(rel, t.Right);
-                if (MathF.Abs(along) > 5f || MathF.Abs(beside) > 5f) continue;
+                if (MathF.Abs(along) > 7f || MathF.Abs(beside) > 5f) continue;
                 float at = Across(route, seg, u, other.Transform.Position);
                 float keep = beside > 0f ? MathF.Min(goal, at - PassingGap) : MathF.Max(goal, at + PassingGap);
                 // Room for a car alongside is made at once, faster than a pass is taken.
