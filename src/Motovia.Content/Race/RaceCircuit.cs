@@ -25,7 +25,7 @@ public static class RaceCircuit
 
     public static readonly Material Asphalt = new("race/asphalt", new Color(0.62f, 0.64f, 0.69f), Textures.Asphalt(7));
     public static readonly Material Solid = new("race/solid", Color.White);
-    public static readonly Material Verge = new("race/verge", new Color(0.47f, 0.74f, 0.36f), Textures.Noise(new Color(0.5f, 0.76f, 0.38f), 0.12f, 5, 21));
+    public static readonly Material Verge = new("race/verge", new Color(0.46f, 0.67f, 0.36f), Textures.Noise(new Color(0.48f, 0.7f, 0.38f), 0.12f, 5, 21));
     public static readonly Material Gravel = new("race/gravel", new Color(0.86f, 0.78f, 0.62f), Textures.Noise(new Color(0.88f, 0.8f, 0.64f), 0.2f, 9, 12));
     public static readonly Material Grass = new("race/grass", new Color(0.36f, 0.6f, 0.3f), Textures.Noise(new Color(0.38f, 0.62f, 0.31f), 0.18f, 6, 5))
     {

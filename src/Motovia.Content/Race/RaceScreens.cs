@@ -122,14 +122,14 @@ public static class RaceScreens
     {
         var win = UiFactory.Canvas("Finisheds", 16);
         Dim(win.Transform);
-        var wp = UiFactory.PanelImage(win.Transform, "WinPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 660));
+        var wp = UiFactory.PanelImage(win.Transform, "WinPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 610));
         var wt = wp.Transform;
         Local(UiFactory.Text(wt, "WinTitle", "", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 80), TextAlign.Center, new Vector2(0.5f, 0)), "race.win").Color = UiFactory.Accent;
 
         Local(UiFactory.Text(wt, "TimeCaption", "", UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(-110, 140), new Vector2(380, 64), TextAlign.Right, new Vector2(0.5f, 0)), "race.racetime").Color = UiFactory.Secondary;
-        var stored = UiFactory.Text(wt, "RiceTimeScores", "0", UiFactory.TitleSize * 0.8f, new Vector2(0.5f, 0), new Vector2(150, 130), new Vector2(140, 80), TextAlign.Right, new Vector2(0.5f, 0));
+        var stored = UiFactory.Text(wt, "RiceTimeScores", "0", UiFactory.TitleSize * 0.8f, new Vector2(0.5f, 0), new Vector2(140, 130), new Vector2(140, 80), TextAlign.Right, new Vector2(0.5f, 0));
         stored.Bold = true;
-        Local(UiFactory.Text(wt, "TimeUnit", "", UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(260, 140), new Vector2(80, 64), TextAlign.Left, new Vector2(0.5f, 0)), "race.seconds").Color = UiFactory.Secondary;
+        Local(UiFactory.Text(wt, "TimeUnit", "", UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(262, 140), new Vector2(80, 64), TextAlign.Left, new Vector2(0.5f, 0)), "race.seconds").Color = UiFactory.Secondary;
 
         var coin = UiFactory.Element(wt, "CoinIcon", new Vector2(0.5f, 0), new Vector2(-250, 236), new Vector2(72, 72), new Vector2(0.5f, 0));
         var coinImg = coin.GameObject.AddComponent<Image>();

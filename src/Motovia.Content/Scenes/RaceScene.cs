@@ -203,15 +203,16 @@ public static class RaceScene
 
     // ---- Lines across the track ----
 
-    /// <summary>A trigger across the track from wall to wall at <paramref name="distance"/> along the lap.</summary>
+    /// <summary>A trigger across the track from wall to wall at <paramref name="distance"/> along the lap; the object
+    /// stands on the centre line, facing the way the race goes.</summary>
     static SceneObject Line(RaceTrack track, string name, float distance = RaceTrack.LineDistance)
     {
         var p = track.At(distance);
         var (i, _) = track.Nearest(p.Position);
         float left = track.LeftBarrier[i], right = track.RightBarrier[i];
         var o = new SceneObject(name);
-        o.Transform.SetPositionAndRotation(p.Position + p.Right * ((right - left) / 2f) + Vector3.UnitY * 1.5f, VectorMath.LookRotation(p.Forward));
-        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(left + right, 3f, 3f) });
+        o.Transform.SetPositionAndRotation(p.Position, VectorMath.LookRotation(p.Forward));
+        o.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3((right - left) / 2f, 1.5f, 0f), Size = new Vector3(left + right, 3f, 3f) });
         return o;
     }
 
