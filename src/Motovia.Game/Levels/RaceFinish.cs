@@ -53,8 +53,8 @@ public sealed class RaceFinish : Behaviour
             Finisheds?.SetActive(true);
             if (raceTime != null) raceTime.say = false;
             EndOfRace();
-            paid = MoneyPerSecond * sureint;
-            Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + paid);
+            paid = Reward(sureint);
+            Money.Add(Prefs, paid);
             if (finishcol != null) finishcol.Enabled = false;
         }
         else if (car.CompareTag("Racer"))
@@ -67,6 +67,10 @@ public sealed class RaceFinish : Behaviour
             if (finishcol != null) finishcol.Enabled = false;
         }
     }
+
+    /// <summary>20 per stored second; a stored time that is not a real one (below 0, or so large the reward would
+    /// not fit) pays nothing or the most there is, never a negative sum.</summary>
+    public static int Reward(int storedSeconds) => (int)Math.Clamp((long)MoneyPerSecond * storedSeconds, 0L, int.MaxValue);
 
     void EndOfRace()
     {

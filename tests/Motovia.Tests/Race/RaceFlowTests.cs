@@ -124,6 +124,25 @@ public sealed class RaceFlowTests
         Assert.Equal("300", w.Text("totalmoney"));
     }
 
+    public static TheoryData<int, int, int> OddStoredTimes => new()
+    {
+        // stored race time, money before, money after the win
+        { -5, 300, 300 },
+        { int.MaxValue, 300, int.MaxValue },
+        { 40, int.MaxValue - 100, int.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddStoredTimes))]
+    public void A_stored_time_that_is_not_a_real_one_never_takes_money_and_the_balance_stops_at_the_top(int stored, int before, int after)
+    {
+        using var w = OnTheLine(70f, stored, before);
+        w.Seconds(0.5);
+        Assert.True(w.Active("Finisheds"));
+        Assert.Equal(after, w.Prefs.GetInt(PrefKeys.paras));
+        Assert.Equal(70, w.Prefs.GetInt(PrefKeys.RaceTimeScore));
+    }
+
     [Fact]
     public void The_finish_line_takes_only_the_first_car_and_a_rival_win_leaves_the_clock_running()
     {
