@@ -288,7 +288,8 @@ public static class LevelKit
         return p;
     }
 
-    static void Dim(Transform canvas)
+    /// <summary>A dark veil over the whole screen behind a panel.</summary>
+    public static void Dim(Transform canvas)
     {
         var dim = UiFactory.Element(canvas, "Dim", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
         var img = dim.GameObject.AddComponent<Image>();
@@ -307,19 +308,7 @@ public static class LevelKit
         var fp = UiFactory.PanelImage(finish.Transform, "FinishPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 640));
         var ft = fp.Transform;
         UiFactory.Text(ft, "FinishTitle", "PARKED!", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 80), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
-        var coin = UiFactory.Element(ft, "CoinIcon", new Vector2(0.5f, 0), new Vector2(-250, 150), new Vector2(72, 72), new Vector2(0.5f, 0));
-        var coinImg = coin.GameObject.AddComponent<Image>();
-        coinImg.Color = new Color(0, 0, 0, 0);
-        coinImg.Icon = "coin";
-        coinImg.IconColor = new Color(1f, 0.8f, 0.25f);
-        coinImg.RaycastTarget = false;
-        var total = UiFactory.Text(ft, "totalmoney", "0", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(40, 140), new Vector2(480, 90), TextAlign.Left, new Vector2(0.5f, 0));
-        total.Bold = true;
-        var gained = UiFactory.Text(ft, "givemoneytex", "+0", UiFactory.TitleSize * 0.75f, new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(600, 70));
-        gained.Color = new Color(0.5f, 1f, 0.55f);
-        var counter = finish.AddComponent<Paraver>();
-        counter.totalmoney = total;
-        counter.givemoneytex = gained;
+        MoneyLines(ft, 140, finish.AddComponent<Paraver>());
         var buttons = finish.AddComponent<Buttonspark>();
         // The offer sits on its button: paying removes the button with it, so it cannot be taken twice.
         var watch = UiFactory.Button(ft, nameof(watchad2.WatchAd2), "WATCH AD: DOUBLE MONEY", new Vector2(0.5f, 0), new Vector2(0, 350), new Vector2(700, 100), primary: true, pivot: new Vector2(0.5f, 0));
@@ -343,6 +332,24 @@ public static class LevelKit
         EndRow(ot, overButtons, new() { (nameof(Buttonspark.Menu), "GARAGE"), (nameof(Buttonspark.Restart), "RESTART") }, 380, suffix: " 3");
         over.SetActive(false);
         return new EndScreens(finish, over);
+    }
+
+    /// <summary>A finish panel's money lines from <paramref name="y"/> down: the coin and the balance, and under
+    /// them the money just earned, wired to the panel's counter.</summary>
+    public static void MoneyLines(Transform panel, float y, MoneyCounter counter)
+    {
+        var coin = UiFactory.Element(panel, "CoinIcon", new Vector2(0.5f, 0), new Vector2(-250, y + 10), new Vector2(72, 72), new Vector2(0.5f, 0));
+        var coinImg = coin.GameObject.AddComponent<Image>();
+        coinImg.Color = new Color(0, 0, 0, 0);
+        coinImg.Icon = "coin";
+        coinImg.IconColor = new Color(1f, 0.8f, 0.25f);
+        coinImg.RaycastTarget = false;
+        var total = UiFactory.Text(panel, "totalmoney", "0", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(40, y), new Vector2(480, 90), TextAlign.Left, new Vector2(0.5f, 0));
+        total.Bold = true;
+        var gained = UiFactory.Text(panel, "givemoneytex", "+0", UiFactory.TitleSize * 0.75f, new Vector2(0.5f, 0), new Vector2(0, y + 100), new Vector2(600, 70));
+        gained.Color = new Color(0.5f, 1f, 0.55f);
+        counter.totalmoney = total;
+        counter.givemoneytex = gained;
     }
 
     static void EndRow(Transform panel, Component target, List<(string Handler, string Caption)> row, float y, string suffix)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Game.Ads;
 using Motovia.Game.Levels;
 using Motovia.Game.State;
@@ -121,7 +122,7 @@ public static class RaceScreens
     public static RaceEndPanels EndPanels()
     {
         var win = UiFactory.Canvas("Finisheds", 16);
-        Dim(win.Transform);
+        LevelKit.Dim(win.Transform);
         var wp = UiFactory.PanelImage(win.Transform, "WinPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 610));
         var wt = wp.Transform;
         Local(UiFactory.Text(wt, "WinTitle", "", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 80), TextAlign.Center, new Vector2(0.5f, 0)), "race.win").Color = UiFactory.Accent;
@@ -131,24 +132,13 @@ public static class RaceScreens
         stored.Bold = true;
         Local(UiFactory.Text(wt, "TimeUnit", "", UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(262, 140), new Vector2(80, 64), TextAlign.Left, new Vector2(0.5f, 0)), "race.seconds").Color = UiFactory.Secondary;
 
-        var coin = UiFactory.Element(wt, "CoinIcon", new Vector2(0.5f, 0), new Vector2(-250, 236), new Vector2(72, 72), new Vector2(0.5f, 0));
-        var coinImg = coin.GameObject.AddComponent<Image>();
-        coinImg.Color = new Color(0, 0, 0, 0);
-        coinImg.Icon = "coin";
-        coinImg.IconColor = new Color(1f, 0.8f, 0.25f);
-        coinImg.RaycastTarget = false;
-        var total = UiFactory.Text(wt, "totalmoney", "0", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(40, 226), new Vector2(480, 90), TextAlign.Left, new Vector2(0.5f, 0));
-        total.Bold = true;
-        var gained = UiFactory.Text(wt, "givemoneytex", "+0", UiFactory.TitleSize * 0.75f, new Vector2(0.5f, 0), new Vector2(0, 326), new Vector2(600, 70));
-        gained.Color = new Color(0.5f, 1f, 0.55f);
         var counter = win.AddComponent<Paraverrace>();
-        counter.totalmoney = total;
-        counter.givemoneytex = gained;
+        LevelKit.MoneyLines(wt, 226, counter);
         Buttons(win, wt, 470, " 2");
         win.SetActive(false);
 
         var lose = UiFactory.Canvas("GameOvers", 16);
-        Dim(lose.Transform);
+        LevelKit.Dim(lose.Transform);
         var lp = UiFactory.PanelImage(lose.Transform, "LosePanel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 460));
         var lt = lp.Transform;
         Local(UiFactory.Text(lt, "LoseTitle", "", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 80), TextAlign.Center, new Vector2(0.5f, 0)), "race.lose").Bold = true;
@@ -175,11 +165,5 @@ public static class RaceScreens
             b.OnClick.Bind(ads, nameof(geciscek.ac));
             b.OnClick.Bind(buttons, handler);
         }
-    }
-
-    static void Dim(Transform canvas)
-    {
-        var dim = UiFactory.Element(canvas, "Dim", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
-        dim.GameObject.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.05f, 0.5f);
     }
 }

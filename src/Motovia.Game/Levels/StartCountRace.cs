@@ -30,10 +30,7 @@ public sealed class StartCountRace : Behaviour
         Fade?.SetActive(true);
         DriveCanvas?.SetActive(false);
         DriveCamera?.SetActive(false);
-        say3?.SetActive(false);
-        say2?.SetActive(false);
-        say1?.SetActive(false);
-        saygo?.SetActive(false);
+        Only(null);
         StartSequence(Display());
         StartSequence(Release());
         foreach (var o in ActiveList) o?.SetActive(false);
@@ -52,13 +49,7 @@ public sealed class StartCountRace : Behaviour
         Only(saygo);
     }
 
-    void Only(SceneObject? shown)
-    {
-        say3?.SetActive(shown == say3);
-        say2?.SetActive(shown == say2);
-        say1?.SetActive(shown == say1);
-        saygo?.SetActive(shown == saygo);
-    }
+    void Only(SceneObject? shown) => CountdownDigits.Only(shown, say3, say2, say1, saygo);
 
     IEnumerator Release()
     {
