@@ -124,6 +124,8 @@ sealed class RaceLog : Behaviour
                     best = i;
                 }
             }
+            // Moved far (put somewhere else): find it on the whole lap again.
+            if (bestD > 400f) best = Track.Nearest(Transform.Position).Index;
         }
         if (index >= 0 && index > n - 20 && best < 20) laps++;
         index = best;

@@ -1,3 +1,4 @@
+using Motovia.Content.Race;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -21,6 +22,22 @@ public sealed class RivalAloneTests(ITestOutputHelper output)
         Assert.Equal(Game.Levels.RaceTime.Shown(r.ClockLater).ToString(), r.ClockShown);
         Assert.True(r.PlayerStopped, "the player's car is not stopped");
         Assert.True(r.RivalStopped, "the rival is not stopped");
+    }
+
+    [Fact]
+    public void Turned_round_on_the_verge_mid_race_the_rival_finds_its_way_back_and_still_finishes()
+    {
+        using var w = new RaceWorld();
+        var log = w.Rival.AddComponent<RaceLog>();
+        w.Seconds(40);
+        // Knocked off on the outside of the sweeper and facing back the way it came.
+        var p = w.Track.At(w.Track.StartOf("Sweeper") + 60f);
+        var at = p.Position - p.Right * (RaceTrack.HalfWidth + 3f);
+        float back = MathF.Atan2(-p.Forward.X, -p.Forward.Z) * 180f / MathF.PI;
+        w.Host.Run(FormattableString.Invariant($"place Racer {at.X} 0.05 {at.Z} {back}"));
+        Assert.True(w.Until(() => w.Active("GameOvers"), 150), $"the rival got {log.Distance:F0} m into the race");
+        output.WriteLine($"finished at {w.Clock.time:F1} s (left alone it finishes at about 130 s)");
+        Assert.DoesNotContain("Barrier", log.Touched);
     }
 }
 
