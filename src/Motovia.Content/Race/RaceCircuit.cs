@@ -218,7 +218,7 @@ public static class RaceCircuit
     // ---- Walls ----
 
     /// <summary>The wall on one side (<paramref name="side"/> -1 left, 1 right): a face toward the road with a band
-    /// along its top, a top and a back; tyre walls where the run-off is deep; advertising boards on the main
+    /// along its top, a top, and along the main straight a back; tyre walls where the run-off is deep; advertising boards on the main
     /// straight. It is solid as a few dozen triangle colliders.</summary>
     static void Walls(RaceTrack track, SceneryBatch batch, float side, IReadOnlyList<float> offset)
     {
@@ -239,7 +239,9 @@ public static class RaceCircuit
             Quad(mb, Face(i, 0f), Face(j, 0f), Face(j, bandFrom), Face(i, bandFrom), toRoad, faceColor);
             Quad(mb, Face(i, bandFrom), Face(j, bandFrom), Face(j, WallHeight), Face(i, WallHeight), toRoad, band);
             Quad(mb, Face(i, WallHeight), Face(j, WallHeight), Back(j, WallHeight), Back(i, WallHeight), Vector3.UnitY, tyres ? Rubber : White);
-            Quad(mb, Back(i, 0f), Back(j, 0f), Back(j, WallHeight), Back(i, WallHeight), -toRoad, Concrete);
+            // The back is in sight only from the start's cameras round the main straight; elsewhere it is solid but
+            // not drawn.
+            if (pts[i].Piece == 0) Quad(mb, Back(i, 0f), Back(j, 0f), Back(j, WallHeight), Back(i, WallHeight), -toRoad, Concrete);
 
             float s = pts[i].Distance;
             if (!tyres && s > 20f && s < mainEnd - 20f && (i / 6) % 3 != 2)

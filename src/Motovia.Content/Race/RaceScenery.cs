@@ -298,12 +298,13 @@ public static class RaceScenery
         }
     }
 
+    /// <summary>A low tree: a four-sided trunk under two stacked six-sided cones (32 triangles).</summary>
     static void Tree(SceneryBatch batch, Vector3 at, float scale, bool light)
     {
-        batch.Column(Solid, at, 0.22f * scale, 2.2f * scale, 5, Bark, cap: false);
+        batch.Column(Solid, at, 0.22f * scale, 2.2f * scale, 4, Bark, cap: false);
         var leaves = light ? Leaves2 : Leaves1;
-        batch.Column(Solid, at + Vector3.UnitY * 1.6f * scale, 2.1f * scale, 3.4f * scale, 7, leaves, 0f);
-        batch.Column(Solid, at + Vector3.UnitY * 3.6f * scale, 1.5f * scale, 2.6f * scale, 7, leaves * 1.08f, 0f);
+        batch.Column(Solid, at + Vector3.UnitY * 1.6f * scale, 2.1f * scale, 3.4f * scale, 6, leaves, 0f);
+        batch.Column(Solid, at + Vector3.UnitY * 3.6f * scale, 1.5f * scale, 2.6f * scale, 6, leaves * 1.08f, 0f);
     }
 
     // ---- Route markers ----
