@@ -92,6 +92,7 @@ public static class RaceScreens
         sc.say2 = Lights(fade.Transform, "say2", "2", 2);
         sc.say1 = Lights(fade.Transform, "say1", "1", 3);
         sc.saygo = Lights(fade.Transform, "saygo", null, 0);
+        LevelSounds.Countdown(sc.say3, sc.say2, sc.say1, sc.saygo);
         return sc;
     }
 
@@ -135,7 +136,6 @@ public static class RaceScreens
         var counter = win.AddComponent<Paraverrace>();
         LevelKit.MoneyLines(wt, 226, counter);
         Buttons(win, wt, 470, " 2");
-        win.SetActive(false);
 
         var lose = UiFactory.Canvas("GameOvers", 16);
         LevelKit.Dim(lose.Transform);
@@ -144,6 +144,8 @@ public static class RaceScreens
         Local(UiFactory.Text(lt, "LoseTitle", "", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(800, 80), TextAlign.Center, new Vector2(0.5f, 0)), "race.lose").Bold = true;
         Local(UiFactory.Text(lt, "LoseText", "", UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(820, 60)), "race.losetext").Color = UiFactory.Secondary;
         Buttons(lose, lt, 290, " 3");
+        LevelSounds.EndScreens(win, lose);
+        win.SetActive(false);
         lose.SetActive(false);
 
         return new RaceEndPanels(win, counter, stored, lose);

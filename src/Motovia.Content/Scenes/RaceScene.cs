@@ -55,8 +55,7 @@ public static class RaceScene
         var drive = DriveCanvas.Build().GameObject;
         var hud = RaceScreens.Hud();
         var ends = RaceScreens.EndPanels();
-        var music = new SceneObject("gamemusic");
-        music.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicRace), Loop = true, IsMusic = true, Volume = 0.4f, PlayOnAwake = true });
+        var music = LevelSounds.Music(LevelMode.Race, playOnAwake: true, name: "gamemusic").GameObject;
 
         var clock = new SceneObject("RaceTime").AddComponent<RaceTime>();
         clock.RaceTimeTex = hud.Clock;
