@@ -32,7 +32,7 @@ public sealed class SceneryBatch
 
     /// <summary>A box standing on <paramref name="bottom"/> (the middle of its base), turned <paramref name="yaw"/>
     /// degrees, flat-shaded. Its bottom face is left out: nothing sees it.</summary>
-    public void Box(Material m, Vector3 bottom, Vector3 size, float yaw, Color color, bool withBottom = false)
+    public void Box(Material m, Vector3 bottom, Vector3 size, float yaw, Color color)
     {
         var b = For(m, bottom);
         b.VertexColor = color;
@@ -48,7 +48,6 @@ public sealed class SceneryBatch
         b.Quad(P(1, 0, -1), P(-1, 0, -1), P(-1, 1, -1), P(1, 1, -1), -fwd);
         b.Quad(P(1, 0, 1), P(1, 0, -1), P(1, 1, -1), P(1, 1, 1), right);
         b.Quad(P(-1, 0, -1), P(-1, 0, 1), P(-1, 1, 1), P(-1, 1, -1), -right);
-        if (withBottom) b.Quad(P(-1, 0, -1), P(1, 0, -1), P(1, 0, 1), P(-1, 0, 1), -Vector3.UnitY);
     }
 
     /// <summary>An upright prism (or a cone when <paramref name="topRadius"/> is 0) with smooth sides.</summary>

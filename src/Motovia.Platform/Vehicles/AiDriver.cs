@@ -286,8 +286,9 @@ public sealed class AiDriver : Behaviour
             float otherAcross = Across(route, oseg, ou, seenAhead.Transform.Position);
             var (left, right) = route.RoomAt(oseg);
             float best = float.NaN;
-            foreach (var candidate in new[] { otherAcross - PassingGap, otherAcross + PassingGap })
+            for (int k = -1; k <= 1; k += 2)
             {
+                float candidate = otherAcross + k * PassingGap;
                 if (candidate < -left || candidate > right) continue;
                 if (float.IsNaN(best) || MathF.Abs(candidate - LaneOffset) < MathF.Abs(best - LaneOffset)) best = candidate;
             }
@@ -315,19 +316,20 @@ public sealed class AiDriver : Behaviour
         var (roomLeft, roomRight) = route.RoomAt(seg);
         float goal = Math.Clamp(laneTarget, -roomLeft, roomRight);
         float rate = PassingRate;
-        if (GameObject.Scene is { } scene)
-            foreach (var other in VehicleRegistry.Of(scene).Vehicles)
-            {
-                if (other == self) continue;
-                var rel = other.Transform.Position - pos;
-                float along = Vector3.Dot(rel, forward), beside = Vector3.Dot(rel, t.Right);
-                if (MathF.Abs(along) > 7f || MathF.Abs(beside) > 5f) continue;
-                float at = Across(route, seg, u, other.Transform.Position);
-                float keep = beside > 0f ? MathF.Min(goal, at - PassingGap) : MathF.Max(goal, at + PassingGap);
-                // Room for a car alongside is made at once, faster than a pass is taken.
-                if (keep != goal) rate = MathF.Max(rate, PassingRate * 3f);
-                goal = keep;
-            }
+        var vehicles = GameObject.Scene is { } scene ? VehicleRegistry.Of(scene).Vehicles : Array.Empty<VehicleController>();
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var other = vehicles[i];
+            if (other == self) continue;
+            var rel = other.Transform.Position - pos;
+            float along = Vector3.Dot(rel, forward), beside = Vector3.Dot(rel, t.Right);
+            if (MathF.Abs(along) > 7f || MathF.Abs(beside) > 5f) continue;
+            float at = Across(route, seg, u, other.Transform.Position);
+            float keep = beside > 0f ? MathF.Min(goal, at - PassingGap) : MathF.Max(goal, at + PassingGap);
+            // Room for a car alongside is made at once, faster than a pass is taken.
+            if (keep != goal) rate = MathF.Max(rate, PassingRate * 3f);
+            goal = keep;
+        }
         goal = Math.Clamp(goal, -roomLeft, roomRight);
         LaneOffset = Math.Clamp(Mathf.MoveTowards(LaneOffset, goal, rate * dt), -roomLeft, roomRight);
     }
