@@ -52,7 +52,9 @@ public static class RaceScene
         player.Root.AddComponent(new BlobShadow { Size = new Vector2(2.1f, 4.5f), GroundHeight = 0f });
 
         var (driveCamera, endCamera) = Cameras(track, player.Controller, playerAt, rivalAt);
-        var drive = DriveCanvas.Build().GameObject;
+        var controls = DriveCanvas.Build();
+        LevelKit.LocaliseControls(controls);
+        var drive = controls.GameObject;
         var hud = RaceScreens.Hud();
         var ends = RaceScreens.EndPanels();
         var music = LevelSounds.Music(LevelMode.Race, playOnAwake: true, name: "gamemusic").GameObject;
@@ -85,7 +87,7 @@ public static class RaceScene
         Checkpoints(track, hud.Canvas.Transform, lapMarker, finish, boards);
         RouteMarkers(track, player.Root, hud);
 
-        LevelKit.PauseScreens(drive);
+        LevelKit.PauseScreens(drive, ends.Finisheds, ends.GameOvers);
         var countdown = RaceScreens.Countdown();
         countdown.DriveCanvas = drive;
         countdown.DriveCamera = driveCamera;
