@@ -9,6 +9,7 @@ public static class SceneBuilders
     {
         ["Garage"] = Scenes.GarageScene.Build,
         ["driftfree1"] = Scenes.DriftFree1Scene.Build,
+        ["race"] = Scenes.RaceScene.Build,
         ["free"] = Scenes.FreeScene.Day,
         ["free2"] = Scenes.FreeScene.Night,
         ["park1"] = Scenes.ParkingScene.For(1),

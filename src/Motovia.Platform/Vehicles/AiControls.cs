@@ -14,28 +14,40 @@ public sealed class AiControls
     const float ShiftPause = 0.6f;
 
     /// <summary>The steering input that puts the car on an arc through <paramref name="aim"/>; full lock toward an
-    /// aim behind the car.</summary>
-    public static float PursuitSteer(VehicleController c, Vector3 aim, float speed)
+    /// aim behind the car. With <paramref name="yawHold"/>, a share of the difference between the yaw rate the arc
+    /// asks for and the one the car has is added (up to half the lock), so a car that slides keeps its line.</summary>
+    public static float PursuitSteer(VehicleController c, Vector3 aim, float speed, float yawHold = 0f)
     {
         var t = c.Transform;
         var to = aim - t.Position;
         float x = Vector3.Dot(to, t.Right), z = Vector3.Dot(to, t.Forward);
         float dist = MathF.Max(1f, MathF.Sqrt(x * x + z * z));
         float alpha = MathF.Atan2(x, z);
-        float angle = MathF.Atan(2f * c.Wheelbase * MathF.Sin(alpha) / dist) * Mathf.Rad2Deg;
+        float curvature = 2f * MathF.Sin(alpha) / dist;
+        float angle = MathF.Atan(c.Wheelbase * curvature) * Mathf.Rad2Deg;
         float lockAngle = MathF.Max(1f, Steering.LockAt(c, MathF.Abs(speed) * 3.6f));
+        // Aim behind the car (turned round): full lock toward it.
         if (z < 0f) return MathF.Sign(x == 0f ? 1f : x);
+        if (yawHold > 0f && speed > 3f && c.Rigidbody is { } body)
+        {
+            // The yaw rate the arc asks for against the one the car has (both positive turning right).
+            float yawRate = Vector3.Dot(body.AngularVelocity, t.Up);
+            float missing = (speed * curvature - yawRate) / speed;
+            float extra = MathF.Atan(yawHold * c.Wheelbase * missing) * Mathf.Rad2Deg;
+            angle += Math.Clamp(extra, -lockAngle * 0.5f, lockAngle * 0.5f);
+        }
         return Math.Clamp(angle / lockAngle, -1f, 1f);
     }
 
     /// <summary>Steers and works throttle and brake toward <paramref name="target"/> m/s from
-    /// <paramref name="speed"/> m/s; below 0.6 m/s wanted and at a standstill the handbrake holds the car (a held
-    /// brake would start it reversing). Returns whether the car is held waiting.</summary>
-    public bool Drive(VehicleController c, float steer, float target, float speed, float dt)
+    /// <paramref name="speed"/> m/s, the throttle scaled by <paramref name="throttleScale"/> (lifting in a slide);
+    /// below 0.6 m/s wanted and at a standstill the handbrake holds the car (a held brake would start it reversing).
+    /// Returns whether the car is held waiting.</summary>
+    public bool Drive(VehicleController c, float steer, float target, float speed, float dt, float throttleScale = 1f)
     {
         Shift(c, forward: true, dt);
         float error = target - speed;
-        float throttle = Math.Clamp(0.35f * error + 0.15f, 0f, 1f);
+        float throttle = Math.Clamp(0.35f * error + 0.15f, 0f, 1f) * throttleScale;
         float brake = error < -0.8f ? Math.Clamp(-0.25f * error, 0f, 1f) : 0f;
         bool waiting = target < 0.6f && MathF.Abs(speed) < 1f;
         if (waiting)
