@@ -40,6 +40,24 @@ public static class TownTraffic
         return added;
     }
 
+    /// <summary>
+    /// A drunk driver's car (named <paramref name="name"/>, for the police missions) on the lane nearest
+    /// <paramref name="near"/>, heading by the shortest way for <paramref name="destination"/> (a fail zone) — fast,
+    /// swerving, through red lights and not stopping for the player. Null when no lane is within 60 m of
+    /// <paramref name="near"/>.
+    /// </summary>
+    public static TrafficDriver? Drunk(Town town, Vector3 near, Vector3 destination, string name = "cardrunk", int seed = 99)
+    {
+        if (town.Network.Nearest(near, 60f) is not { } spot) return null;
+        var dir = spot.Direction;
+        var car = DrivableCar.Traffic(TrafficBody.Saloon, seed, name)
+            .At(spot.Position + Vector3.UnitY * 0.05f, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg);
+        var driver = Drive(car, seed, town.Night);
+        driver.Drunk = true;
+        driver.Destination = destination;
+        return driver;
+    }
+
     /// <summary>Makes a drivable car a traffic car: its driver, its horn, the traffic layer, and its lights by night.</summary>
     public static TrafficDriver Drive(DrivableCar car, int seed, bool night, Random? rng = null)
     {

@@ -83,3 +83,37 @@ public class TrafficSoakTests(ITestOutputHelper output)
         return false;
     }
 }
+
+public class DrunkDriverTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_drunk_driver_crosses_the_town_to_its_destination_through_the_traffic()
+    {
+        Town? town = null;
+        TrafficDriver? drunk = null;
+        var goal = new Vector3(240f, 0f, -238.25f);
+        using var host = new TestHost("free", scene =>
+        {
+            town = TownBuilder.Build(scene, night: false);
+            TownTraffic.Spawn(town, 20);
+            drunk = TownTraffic.Drunk(town, new Vector3(-240f, 0f, 200f), goal);
+        }, frameDt: Clock.FixedStep);
+        Assert.NotNull(drunk);
+        Assert.Equal("cardrunk", drunk!.Name);
+        float distance = 0f, seconds = 0f;
+        var last = drunk.Transform.Position;
+        float arrived = float.PositiveInfinity;
+        for (int i = 0; i < 180 * 50 && float.IsPositiveInfinity(arrived); i++)
+        {
+            host.Frame();
+            var p = drunk.Transform.Position;
+            distance += Vector3.Distance(p, last);
+            last = p;
+            seconds += Clock.FixedStep;
+            if (Vector3.Distance(p, goal) < 15f) arrived = seconds;
+        }
+        output.WriteLine($"arrived after {arrived:0.0} s, {distance:0} m at {distance / seconds * 3.6f:0} km/h on average");
+        Assert.True(float.IsFinite(arrived), $"still at {drunk.Transform.Position}");
+        Assert.InRange(distance / seconds * 3.6f, 35f, 90f);
+    }
+}
