@@ -177,3 +177,158 @@ public class PhysicsStepBenchmarks
         bare.Step(Dt, false);
     }
 }
+
+/// <summary>
+/// One physics step of a town's worth of zones: kinematic bodies carrying a trigger box each (a car's sensor) drive
+/// straight lines through a grid of static trigger zones, each overlapping one or two zones at a time.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[ShortRunJob]
+public class TriggerBenchmarks
+{
+    const float Dt = 0.02f;
+    Engine engine = null!;
+    PhysicsWorld layer = null!;
+    readonly List<Motovia.Platform.Physics.Rigidbody> movers = new();
+    readonly List<Vector3> headings = new();
+    int step;
+
+    [Params(100, 200)]
+    public int Moving;
+
+    /// <summary>Static zones: fifteen for every moving trigger (1,500 and 3,000).</summary>
+    public int Static => Moving * 15;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        int statics = Static;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(statics));
+        const float spacing = 9f;
+        engine = new Engine(new EngineOptions
+        {
+            Log = new Log(TextWriter.Null),
+            Scenes = _ => _ =>
+            {
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(side * spacing / 2f, -0.5f, side * spacing / 2f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(side * spacing + 40f, 1, side * spacing + 40f);
+                for (int i = 0; i < statics; i++)
+                {
+                    var z = new SceneObject("zone" + i);
+                    z.Transform.Position = new Vector3(i % side * spacing, 1.5f, i / side * spacing);
+                    var c = z.AddComponent<BoxCollider>();
+                    c.Size = new Vector3(4, 3, 4);
+                    c.IsTrigger = true;
+                }
+                for (int i = 0; i < Moving; i++)
+                {
+                    var car = new SceneObject("sensor" + i);
+                    car.Transform.Position = new Vector3(i * 7.3f % (side * spacing), 1f, i * 13.1f % (side * spacing));
+                    var c = car.AddComponent<BoxCollider>();
+                    c.Size = new Vector3(2, 1.5f, 4.5f);
+                    c.IsTrigger = true;
+                    car.AddComponent<Motovia.Platform.Physics.Rigidbody>().IsKinematic = true;
+                }
+            },
+        });
+        engine.Scenes.LoadNow("free");
+        var scene = engine.Scenes.ActiveScene!;
+        layer = PhysicsWorld.Of(scene);
+        for (int i = 0; i < Moving; i++)
+        {
+            movers.Add(SceneObject.Find("sensor" + i)!.GetComponent<Motovia.Platform.Physics.Rigidbody>()!);
+            float a = i * 2.399f;
+            headings.Add(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (8f * Dt));
+        }
+        for (int i = 0; i < 100; i++) Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark]
+    public void Step()
+    {
+        // Back and forth along each heading, 8 m/s, turning round every 10 s.
+        float sign = (step++ / 500 & 1) == 0 ? 1f : -1f;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var rb = movers[i];
+            rb.MovePosition(rb.Transform.Position + headings[i] * sign);
+        }
+        layer.FixedStep(Dt);
+    }
+}
+
+/// <summary>
+/// A ragdoll-sized set of 11 bodies on the ground, each step told to stay kinematic or simulated and its colliders to
+/// stay triggers or solid (what a ragdoll script does every step), against the same step without those writes.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[ShortRunJob]
+public class SwitchBenchmarks
+{
+    const float Dt = 0.02f;
+    Engine engine = null!;
+    PhysicsWorld layer = null!;
+    readonly List<Motovia.Platform.Physics.Rigidbody> bones = new();
+    readonly List<Collider> colliders = new();
+
+    [Params(true, false)]
+    public bool Kinematic;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new Engine(new EngineOptions
+        {
+            Log = new Log(TextWriter.Null),
+            Scenes = _ => _ =>
+            {
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+                for (int i = 0; i < 11; i++)
+                {
+                    var bone = new SceneObject("bone" + i);
+                    bone.Transform.Position = new Vector3(i * 0.5f, 0.15f, 0);
+                    var c = bone.AddComponent<CapsuleCollider>();
+                    c.Radius = 0.12f;
+                    c.Height = 0.5f;
+                    c.Direction = CapsuleDirection.Z;
+                    c.IsTrigger = Kinematic;
+                    bone.AddComponent<Motovia.Platform.Physics.Rigidbody>().IsKinematic = Kinematic;
+                }
+            },
+        });
+        engine.Scenes.LoadNow("free");
+        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+        for (int i = 0; i < 11; i++)
+        {
+            var o = SceneObject.Find("bone" + i)!;
+            bones.Add(o.GetComponent<Motovia.Platform.Physics.Rigidbody>()!);
+            colliders.Add(o.GetComponent<Collider>()!);
+        }
+        for (int i = 0; i < 200; i++) layer.FixedStep(Dt);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void StepOnly() => layer.FixedStep(Dt);
+
+    [Benchmark]
+    public void StepSettingSameValues()
+    {
+        for (int i = 0; i < bones.Count; i++)
+        {
+            bones[i].IsKinematic = Kinematic;
+            colliders[i].IsTrigger = Kinematic;
+        }
+        layer.FixedStep(Dt);
+    }
+}

@@ -66,6 +66,11 @@ public sealed class Rigidbody : Component
     internal Vector3 lastWrittenPos, carryV, carryW, lastParentPos;
     internal Quaternion lastWrittenRot = Quaternion.Identity, lastParentRot = Quaternion.Identity;
     internal Transform? lastParent;
+    /// <summary>Bodies joined to this one without collision (see <see cref="Joint.EnableCollision"/>).</summary>
+    internal List<Rigidbody>? noCollide;
+    internal bool wakeRequested;
+    /// <summary>The step in which the body was last put somewhere by hand.</summary>
+    internal long placedStep = -1;
     Vector3? movePosition;
     Quaternion? moveRotation;
     Vector3 kinTargetPos;
@@ -82,7 +87,7 @@ public sealed class Rigidbody : Component
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
             if (mass == value) return;
             mass = value;
-            MarkShapesDirty();
+            if (jb != null && !shapesDirty && !isKinematic) world!.ApplyMass(this);
         }
     }
 
@@ -114,8 +119,11 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => jb != null ? jb.Position.N() : Transform.TransformPoint(explicitCom ?? com);
 
-    /// <summary>A kinematic body is moved only by its transform and the move calls; forces and contacts do not move it.
-    /// The switch takes effect at the next physics step.</summary>
+    /// <summary>A kinematic body is moved only by its transform and the move calls; forces and contacts do not move it,
+    /// and it does not touch static colliders. The switch takes effect at the next physics step: the body keeps its
+    /// velocity and the contacts that still apply (a switched ragdoll bone goes on touching the bodies it touched),
+    /// and only a body switched to simulated is woken (with what touches it). Setting the value the body already
+    /// has costs nothing.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -209,8 +217,13 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body is asleep (at rest and skipped by the solver until something wakes it).</summary>
     public bool IsSleeping => jb != null && !jb.IsActive;
 
-    /// <summary>Wakes the body.</summary>
-    public void WakeUp() => jb?.SetActivationState(true);
+    /// <summary>Wakes the body (from the next step on).</summary>
+    public void WakeUp()
+    {
+        if (jb == null) return;
+        jb.SetActivationState(true);
+        wakeRequested = true;
+    }
 
     /// <summary>Puts the body to sleep until something touches it or it is pushed.</summary>
     public void Sleep() => jb?.SetActivationState(false);
@@ -339,6 +352,7 @@ public sealed class Rigidbody : Component
         RecordParent();
         if (jb == null) return;
         world?.Sync();
+        placedStep = world?.StepCount ?? -1;
         jb.Position = (pos + Vector3.Transform(com, rot)).J();
         jb.Orientation = rot.J();
         jb.Velocity = v.J();
@@ -395,6 +409,9 @@ public sealed class Rigidbody : Component
         movePosition = null;
         moveRotation = null;
         lastParent = null;
+        noCollide = null;
+        wakeRequested = false;
+        placedStep = -1;
     }
 
     internal void MarkShapesDirty()
@@ -509,8 +526,12 @@ public sealed class Rigidbody : Component
         {
             b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             appliedKinematic = isKinematic;
-            if (!isKinematic) world!.ApplyMass(this);
-            b.SetActivationState(true);
+            world!.contacts.ReconcileBody(this);
+            if (!isKinematic)
+            {
+                world.ApplyMass(this);
+                WakeUp();
+            }
         }
         if (constraints != appliedConstraints)
         {
@@ -607,6 +628,7 @@ public sealed class Rigidbody : Component
         jb!.Position = (pos + Vector3.Transform(com, rot)).J();
         jb.Orientation = rot.J();
         jb.SetActivationState(true);
+        placedStep = world!.StepCount;
         prevPos = curPos = pos;
         prevRot = curRot = rot;
         lastWrittenPos = pos;
@@ -620,10 +642,10 @@ public sealed class Rigidbody : Component
         prevPos = curPos;
         prevRot = curRot;
         var t = Transform;
+        wakeRequested = false;
         if (isKinematic)
         {
-            b.Position = (kinTargetPos + Vector3.Transform(com, kinTargetRot)).J();
-            b.Orientation = kinTargetRot.J();
+            PhysicsWorld.SettleKinematic(b, kinTargetPos + Vector3.Transform(com, kinTargetRot), kinTargetRot);
             if (t.Position != kinTargetPos || t.Rotation != kinTargetRot) t.SetPositionAndRotation(kinTargetPos, kinTargetRot);
             movePosition = null;
             moveRotation = null;

@@ -165,12 +165,13 @@ public sealed class WheelCollider : Collider
     {
         var b = rb.jb!;
         var wheels = rb.wheels;
-        if (!b.IsActive)
+        if (!b.IsActive && !rb.wakeRequested)
         {
-            bool driven = false;
-            foreach (var w in wheels) driven |= w.motorTorque != 0f;
-            if (!driven) return; // a parked car sleeps until something wakes it
-            b.SetActivationState(true);
+            // A parked car sleeps until it is driven or what it stands on moves or goes away.
+            bool wake = false;
+            foreach (var w in wheels) wake |= w.motorTorque != 0f || w.GroundMoved(world);
+            if (!wake) return;
+            rb.WakeUp();
         }
         var bodyPos = b.Position.N();
         var bodyRot = Quaternion.Normalize(b.Orientation.N());
@@ -332,6 +333,19 @@ public sealed class WheelCollider : Collider
                 ground.ApplyImpulse(in back, in at);
             }
         }
+    }
+
+    /// <summary>Whether the ground this wheel stood on at its last step has moved since, or is gone.</summary>
+    bool GroundMoved(PhysicsWorld world)
+    {
+        if (!grounded) return false;
+        var g = hit.Collider;
+        if (g == null || !g.attached || g.IsDestroyed) return true;
+        var gb = PhysicsWorld.JitterBodyOf(g);
+        if (gb == null) return true;
+        if (gb.MotionType != MotionType.Static && (gb.Velocity.LengthSquared() > 0f || gb.AngularVelocity.LengthSquared() > 0f)) return true;
+        long recent = world.StepCount - 1;
+        return g.movedStep >= recent || (g.body != null && g.body.placedStep >= recent);
     }
 
     static Vector3 PointVelocity(RigidBody b, Vector3 p)
