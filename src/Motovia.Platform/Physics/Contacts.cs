@@ -66,6 +66,9 @@ internal sealed class ContactTracker
         public Rigidbody? LoBody, HiBody;
         public int Count;
         public bool Touched, Active;
+        /// <summary>A collider of the pair is being rebuilt: the pair counts as touching up to this step, while the
+        /// new shapes find their contacts again.</summary>
+        public long HoldUntil;
         public Vector3 EnterVelocity; // hi relative to lo
     }
 
@@ -137,10 +140,15 @@ internal sealed class ContactTracker
         return t;
     }
 
-    /// <summary>A touch is over: its pair counts one less, and the touch goes back to the pool.</summary>
-    void Release(Touch t)
+    /// <summary>A touch is over: its pair counts one less (but stays for two more steps with
+    /// <paramref name="hold"/>), and the touch goes back to the pool.</summary>
+    void Release(Touch t, bool hold = false)
     {
-        if (t.Pair != null) t.Pair.Count--;
+        if (t.Pair != null)
+        {
+            t.Pair.Count--;
+            if (hold) t.Pair.HoldUntil = Math.Max(t.Pair.HoldUntil, world.StepCount + 2);
+        }
         t.A = t.B = null!;
         t.SA = t.SB = null;
         t.Arbiter = null;
@@ -150,8 +158,9 @@ internal sealed class ContactTracker
 
     /// <summary>Forgets the touches of a collider leaving the world or switching between trigger and solid; its pairs
     /// end at the next dispatch unless its body still touches through another collider. With
-    /// <paramref name="removeArbiters"/> Jitter's contacts of the collider go too (its shapes stay).</summary>
-    public void DropCollider(Collider c, bool removeArbiters)
+    /// <paramref name="removeArbiters"/> Jitter's contacts of the collider go too (its shapes stay); with
+    /// <paramref name="hold"/> (the collider is rebuilt in place) its pairs wait two steps for the new shapes.</summary>
+    public void DropCollider(Collider c, bool removeArbiters, bool hold = false, bool wake = false)
     {
         scratch.Clear();
         foreach (var t in solid.Values)
@@ -160,14 +169,23 @@ internal sealed class ContactTracker
         {
             solid.Remove(t.Key);
             if (removeArbiters && t.Arbiter != null) world.J.Remove(t.Arbiter);
-            Release(t);
+            if (wake) Wake(t);
+            Release(t, hold);
         }
         scratch.Clear();
         for (int i = overlapList.Count - 1; i >= 0; i--)
         {
             var t = overlapList[i];
-            if (t.A == c || t.B == c) RemoveOverlap(i);
+            if (t.A != c && t.B != c) continue;
+            if (wake) Wake(t);
+            RemoveOverlap(i, hold);
         }
+    }
+
+    static void Wake(Touch t)
+    {
+        t.A.body?.WakeUp();
+        t.B.body?.WakeUp();
     }
 
     /// <summary>After a body switched between kinematic and simulated: Jitter drops some of its contacts without
@@ -237,6 +255,7 @@ internal sealed class ContactTracker
         pair.LoShown = Shown(pair.LoRep);
         pair.HiShown = Shown(pair.HiRep);
         pair.Count = 0;
+        pair.HoldUntil = 0;
         pair.Touched = pair.Active = false;
         pair.EnterVelocity = Vector3.Zero;
         map[key] = pair;
@@ -330,7 +349,7 @@ internal sealed class ContactTracker
         return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 
-    void RemoveOverlap(int index)
+    void RemoveOverlap(int index, bool hold = false)
     {
         var t = overlapList[index];
         var last = overlapList[^1];
@@ -338,7 +357,7 @@ internal sealed class ContactTracker
         last.Index = index;
         overlapList.RemoveAt(overlapList.Count - 1);
         overlaps.Remove(t.Key);
-        Release(t);
+        Release(t, hold);
     }
 
     // ---- Dispatch ----
@@ -356,17 +375,17 @@ internal sealed class ContactTracker
             }
             fresh.Clear();
         }
-        DispatchList(collisionList, collisionPairs, trigger: false);
-        DispatchList(triggerList, triggerPairs, trigger: true);
+        DispatchList(collisionList, collisionPairs, trigger: false, step);
+        DispatchList(triggerList, triggerPairs, trigger: true, step);
     }
 
-    void DispatchList(List<Pair> list, Dictionary<long, Pair> map, bool trigger)
+    void DispatchList(List<Pair> list, Dictionary<long, Pair> map, bool trigger, long step)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var p = list[i];
-            bool present = p.Count > 0;
+            bool present = p.Count > 0 || p.HoldUntil >= step;
             bool touched = p.Touched || present;
             p.Touched = false;
             if (!p.Active)
@@ -390,7 +409,7 @@ internal sealed class ContactTracker
         for (int r = 0; r < list.Count; r++)
         {
             var p = list[r];
-            bool keep = p.Active || p.Count > 0 || p.Touched;
+            bool keep = p.Active || p.Count > 0 || p.Touched || p.HoldUntil >= step;
             if (keep) list[w++] = p;
             else
             {

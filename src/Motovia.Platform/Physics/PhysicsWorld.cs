@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     void Attach(Collider c)
     {
-        Detach(c);
+        Detach(c, rebuilding: true);
         if (c.selfId == 0) c.selfId = ++nextId;
         c.order = ++nextId;
         c.layer = c.GameObject.Layer;
@@ -204,10 +204,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         statics.Add(c);
     }
 
-    void Detach(Collider c)
+    /// <summary>Takes a collider's shapes out; when it is <paramref name="rebuilding"/> in place its pairs wait for
+    /// the new shapes instead of ending.</summary>
+    void Detach(Collider c, bool rebuilding = false)
     {
         if (!c.attached) return;
-        contacts.DropCollider(c, removeArbiters: false);
+        contacts.DropCollider(c, removeArbiters: false, hold: rebuilding);
         if (c.ownBody != null)
         {
             foreach (var s in c.shapes!) shapeOwners.Remove(s.ShapeId);
@@ -258,13 +260,15 @@ public sealed partial class PhysicsWorld : ISceneSystem
     }
 
     /// <summary>Switches a collider between trigger and solid in place: its shapes stay, its contacts of the old kind
-    /// end, and its body's mass follows without moving the other shapes (unless the centre of mass must move).</summary>
+    /// end, and its body's mass follows without moving the other shapes (unless the centre of mass must move). Only
+    /// the bodies the switch concerns wake: those it touched or overlapped, and its own when it turns solid.</summary>
     void SwitchTrigger(Collider c)
     {
         c.switchQueued = false;
         if (!c.attached || c.IsDestroyed || c.trig == c.IsTrigger) return;
-        contacts.DropCollider(c, removeArbiters: true);
+        contacts.DropCollider(c, removeArbiters: true, wake: true);
         c.trig = c.IsTrigger;
+        if (!c.trig) c.body?.WakeUp();
         if (c.body is { jb: not null, shapesDirty: false } rb) UpdateMass(rb, wake: false);
     }
 
@@ -324,7 +328,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var c in rb.colliders)
         {
             if (c.shapes == null) continue;
-            contacts.DropCollider(c, removeArbiters: false);
+            contacts.DropCollider(c, removeArbiters: false, hold: true);
             RemoveShapes(rb, c);
         }
         var t = rb.Transform;
