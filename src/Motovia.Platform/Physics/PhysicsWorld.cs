@@ -347,7 +347,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         rb.SetCom(rb.ExplicitCom ?? AutoCenter());
         foreach (var (c, raw, pos, rot) in parts) AddShape(rb, c, raw, pos, rot);
         ApplyMass(rb);
-        b.SetActivationState(true);
+        rb.WakeUp();
         parts.Clear();
         scratch.Clear();
     }
@@ -400,7 +400,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             }
         }
         ApplyMass(rb);
-        if (wake) rb.jb!.SetActivationState(true);
+        if (wake) rb.WakeUp();
     }
 
     /// <summary>Gives the body its mass and an inertia from the shapes that carry mass (a plain one when they are
@@ -536,6 +536,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             var rb = bodies[i];
             if (rb.wheels.Count > 0 && !rb.IsKinematic) WheelCollider.Simulate(this, rb, dt);
         }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyActivation();
         J.Step(dt, false);
         for (int i = 0; i < joints.Count; i++) joints[i].Project();
         for (int i = 0; i < statics.Count; i++)

@@ -68,7 +68,11 @@ public sealed class Rigidbody : Component
     internal Transform? lastParent;
     /// <summary>Bodies joined to this one without collision (see <see cref="Joint.EnableCollision"/>).</summary>
     internal List<Rigidbody>? noCollide;
+    /// <summary>A wake asked for and not yet seen to happen (Jitter drops a wake that meets a pending sleep).</summary>
     internal bool wakeRequested;
+    /// <summary>The last wake (true) or sleep (false) asked for since the step before; Jitter is told just before the
+    /// next step, so the last call of a step wins.</summary>
+    bool? activation;
     /// <summary>The step in which the body was last put somewhere by hand.</summary>
     internal long placedStep = -1;
     Vector3? movePosition;
@@ -141,7 +145,7 @@ public sealed class Rigidbody : Component
             {
                 jb.AffectedByGravity = value;
                 appliedGravity = value;
-                jb.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -190,7 +194,7 @@ public sealed class Rigidbody : Component
             {
                 jb.Velocity = value.J();
                 carryV = Vector3.Zero;
-                jb.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -206,7 +210,7 @@ public sealed class Rigidbody : Component
             {
                 jb.AngularVelocity = value.J();
                 carryW = Vector3.Zero;
-                jb.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -217,16 +221,31 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body is asleep (at rest and skipped by the solver until something wakes it).</summary>
     public bool IsSleeping => jb != null && !jb.IsActive;
 
-    /// <summary>Wakes the body (from the next step on).</summary>
+    /// <summary>Wakes the body from the next step on. Of the wakes and sleeps asked for between two steps the last
+    /// counts.</summary>
     public void WakeUp()
     {
         if (jb == null) return;
-        jb.SetActivationState(true);
+        activation = true;
         wakeRequested = true;
     }
 
-    /// <summary>Puts the body to sleep until something touches it or it is pushed.</summary>
-    public void Sleep() => jb?.SetActivationState(false);
+    /// <summary>Puts the body to sleep from the next step on, until something touches it, pushes it or wakes it (a
+    /// car whose ground moves is woken again).</summary>
+    public void Sleep()
+    {
+        if (jb == null) return;
+        activation = false;
+        wakeRequested = false;
+    }
+
+    /// <summary>Just before the step: tells Jitter the wake or sleep asked for.</summary>
+    internal void ApplyActivation()
+    {
+        if (activation is not { } active) return;
+        activation = null;
+        jb!.SetActivationState(active);
+    }
 
     /// <summary>The object's position before the last physics step (for drawing between steps).</summary>
     public Vector3 PreviousPosition => prevPos;
@@ -357,7 +376,7 @@ public sealed class Rigidbody : Component
         jb.Orientation = rot.J();
         jb.Velocity = v.J();
         jb.AngularVelocity = w.J();
-        jb.SetActivationState(true);
+        WakeUp();
     }
 
     void RecordParent()
@@ -411,6 +430,7 @@ public sealed class Rigidbody : Component
         lastParent = null;
         noCollide = null;
         wakeRequested = false;
+        activation = null;
         placedStep = -1;
     }
 
@@ -471,7 +491,7 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         var v = jb.Velocity.N() + impulse / mass;
         jb.Velocity = Freeze(v, constraints, linear: true).J();
-        jb.SetActivationState(true);
+        WakeUp();
     }
 
     void ApplyAngularImpulse(Vector3 impulse)
@@ -492,7 +512,7 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         var w = jb.AngularVelocity.N() + dw;
         jb.AngularVelocity = Freeze(w, constraints, linear: false).J();
-        jb.SetActivationState(true);
+        WakeUp();
     }
 
     static Vector3 Freeze(Vector3 v, RigidbodyConstraints c, bool linear)
@@ -561,7 +581,7 @@ public sealed class Rigidbody : Component
             var w = AngularVelocityBetween(b.Orientation.N(), targetRot, dt);
             b.Velocity = v.J();
             b.AngularVelocity = w.J();
-            if (v.LengthSquared() > 0f || w.LengthSquared() > 0f) b.SetActivationState(true);
+            if (v.LengthSquared() > 0f || w.LengthSquared() > 0f) WakeUp();
             forceSum = torqueSum = angularImpulseSum = Vector3.Zero;
             return;
         }
@@ -596,7 +616,7 @@ public sealed class Rigidbody : Component
             else carryV = carryW = Vector3.Zero;
             b.Velocity = (v + carryV).J();
             b.AngularVelocity = (w + carryW).J();
-            if (carried) b.SetActivationState(true);
+            if (carried) WakeUp();
         }
 
         if (movePosition != null || moveRotation != null)
@@ -618,7 +638,7 @@ public sealed class Rigidbody : Component
             var dw = JVector.Transform(in l, in b.Data.InverseInertiaWorld).N() + angularImpulseSum;
             b.Velocity = Freeze(v, constraints, true).J();
             b.AngularVelocity = Freeze(b.AngularVelocity.N() + dw, constraints, false).J();
-            b.SetActivationState(true);
+            WakeUp();
             forceSum = torqueSum = angularImpulseSum = Vector3.Zero;
         }
     }
@@ -627,7 +647,7 @@ public sealed class Rigidbody : Component
     {
         jb!.Position = (pos + Vector3.Transform(com, rot)).J();
         jb.Orientation = rot.J();
-        jb.SetActivationState(true);
+        WakeUp();
         placedStep = world!.StepCount;
         prevPos = curPos = pos;
         prevRot = curRot = rot;
@@ -642,7 +662,11 @@ public sealed class Rigidbody : Component
         prevPos = curPos;
         prevRot = curRot;
         var t = Transform;
-        wakeRequested = false;
+        if (wakeRequested)
+        {
+            if (b.IsActive) wakeRequested = false;
+            else activation = true;
+        }
         if (isKinematic)
         {
             PhysicsWorld.SettleKinematic(b, kinTargetPos + Vector3.Transform(com, kinTargetRot), kinTargetRot);

@@ -165,12 +165,18 @@ public sealed class WheelCollider : Collider
     {
         var b = rb.jb!;
         var wheels = rb.wheels;
+        // A parked car sleeps until it is driven or what it stands on moves or goes away; while its ground moves it
+        // stays awake, even when its controller asks it to sleep, so it is carried and never left hanging.
+        bool groundMoved = false, driven = false;
+        foreach (var w in wheels)
+        {
+            groundMoved |= w.GroundMoved(world);
+            driven |= w.motorTorque != 0f;
+        }
+        if (groundMoved) rb.WakeUp();
         if (!b.IsActive && !rb.wakeRequested)
         {
-            // A parked car sleeps until it is driven or what it stands on moves or goes away.
-            bool wake = false;
-            foreach (var w in wheels) wake |= w.motorTorque != 0f || w.GroundMoved(world);
-            if (!wake) return;
+            if (!driven) return;
             rb.WakeUp();
         }
         var bodyPos = b.Position.N();
