@@ -93,7 +93,7 @@ internal sealed class ContactTracker
         if (solid.ContainsKey(key)) return;
         if (!world.shapeOwners.TryGetValue(key.Key1, out var ca) || !world.shapeOwners.TryGetValue(key.Key2, out var cb)) return;
         cd.Friction = PhysicsMaterial.CombineFriction(ca.Surface, cb.Surface);
-        cd.Restitution = PhysicsMaterial.CombineBounciness(ca.Surface, cb.Surface);
+        SetBounce(ref cd, PhysicsMaterial.CombineBounciness(ca.Surface, cb.Surface));
         var t = NewTouch(ca, cb, key);
         t.Arbiter = a;
         solid[key] = t;
@@ -114,6 +114,27 @@ internal sealed class ContactTracker
         PreferRep(pair, ca);
         PreferRep(pair, cb);
         t.Pair = pair;
+    }
+
+    /// <summary>Jitter works out the bounce of a contact's first points before it reports the contact, from the larger
+    /// bounciness of the two bodies (see <see cref="PhysicsWorld.ApplyBounciness"/>). Every rule combines to no more than
+    /// that, so the bounce of those points is scaled down to the combined value, and later points use it directly.</summary>
+    static void SetBounce(ref ContactData cd, float bounce)
+    {
+        float jitters = cd.Restitution;
+        cd.Restitution = bounce;
+        if (!(jitters > 0f) || bounce == jitters) return;
+        float k = bounce / jitters;
+        uint used = cd.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0) Scale(ref cd.Contact0, k);
+        if ((used & ContactData.MaskContact1) != 0) Scale(ref cd.Contact1, k);
+        if ((used & ContactData.MaskContact2) != 0) Scale(ref cd.Contact2, k);
+        if ((used & ContactData.MaskContact3) != 0) Scale(ref cd.Contact3, k);
+    }
+
+    static void Scale(ref ContactData.Contact c, float k)
+    {
+        if ((c.Flag & ContactData.Contact.Flags.NewContact) != 0 && c.Bias > 0f) c.Bias *= k;
     }
 
     void OnEnd(Arbiter a)
@@ -220,7 +241,8 @@ internal sealed class ContactTracker
         scratch.Clear();
     }
 
-    /// <summary>A material changed: every touching contact takes the new friction and bounciness.</summary>
+    /// <summary>A material changed: every touching contact takes the new friction and bounciness, and the bodies their
+    /// new largest bounciness.</summary>
     public void RefreshMaterials()
     {
         foreach (var t in solid.Values)
@@ -230,6 +252,8 @@ internal sealed class ContactTracker
             cd.Friction = PhysicsMaterial.CombineFriction(t.A.Surface, t.B.Surface);
             cd.Restitution = PhysicsMaterial.CombineBounciness(t.A.Surface, t.B.Surface);
         }
+        foreach (var rb in world.bodies) world.ApplyBounciness(rb);
+        foreach (var c in world.statics) world.ApplyBounciness(c);
     }
 
     Pair GetPair(Dictionary<long, Pair> map, Collider a, Collider b)

@@ -201,6 +201,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             shapeOwners[shape.ShapeId] = c;
         }
         c.ownBody = b;
+        ApplyBounciness(c);
         statics.Add(c);
     }
 
@@ -403,10 +404,25 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (wake) rb.WakeUp();
     }
 
+    /// <summary>Jitter's own bounciness of a body: the largest of its colliders', so that the first points of a new
+    /// contact bounce at least as much as their colliders' combined bounciness (the contacts then scale it down).</summary>
+    internal void ApplyBounciness(Rigidbody rb)
+    {
+        float most = 0f;
+        foreach (var c in rb.colliders) most = MathF.Max(most, c.Surface.Bounciness);
+        if (rb.jb!.Restitution != most) rb.jb.Restitution = most;
+    }
+
+    internal void ApplyBounciness(Collider c)
+    {
+        if (c.ownBody != null && c.ownBody.Restitution != c.Surface.Bounciness) c.ownBody.Restitution = c.Surface.Bounciness;
+    }
+
     /// <summary>Gives the body its mass and an inertia from the shapes that carry mass (a plain one when they are
     /// triangles or have no volume).</summary>
     internal void ApplyMass(Rigidbody rb)
     {
+        ApplyBounciness(rb);
         var b = rb.jb!;
         float mass = rb.MassValue;
         bool anySolid = AnySolid(rb);
