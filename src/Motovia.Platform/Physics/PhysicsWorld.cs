@@ -346,6 +346,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             foreach (var raw in scratch) parts.Add((c, raw, relPos, relRot));
         }
         rb.SetCom(rb.ExplicitCom ?? AutoCenter());
+        if (joints.Count > 0) jointsPending = true; // anchors are kept from the centre of mass
         foreach (var (c, raw, pos, rot) in parts) AddShape(rb, c, raw, pos, rot);
         ApplyMass(rb);
         rb.WakeUp();

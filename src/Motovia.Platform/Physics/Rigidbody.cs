@@ -70,6 +70,7 @@ public sealed class Rigidbody : Component
     internal List<Rigidbody>? noCollide;
     /// <summary>A wake asked for and not yet seen to happen (Jitter drops a wake that meets a pending sleep).</summary>
     internal bool wakeRequested;
+    bool freshParent;
     /// <summary>The last wake (true) or sleep (false) asked for since the step before; Jitter is told just before the
     /// next step, so the last call of a step wins.</summary>
     bool? activation;
@@ -589,31 +590,48 @@ public sealed class Rigidbody : Component
         bool carried = false;
         if (parent != lastParent)
         {
-            // Re-parented with the world pose kept: nothing jumps; the body keeps its own velocity.
+            // Re-parented with the world pose kept: nothing jumps; the body keeps its velocity in the world, which
+            // for a body riding its new parent already holds the parent's motion.
             RecordParent();
             carryV = carryW = Vector3.Zero;
+            freshParent = parent != null;
         }
         else if (parent != null)
         {
             var pp = parent.Position;
             var pr = parent.Rotation;
-            var v = b.Velocity.N() - carryV;
-            var w = b.AngularVelocity.N() - carryW;
+            var v = b.Velocity.N();
+            var w = b.AngularVelocity.N();
             if (pp != lastParentPos || pr != lastParentRot)
             {
-                // The parent moved or turned: carry the body with it through its velocities for this step.
+                // The parent moved or turned: carry the body with it through its velocities for this step. What the
+                // body does on its own turns with the parent.
                 var dq = Quaternion.Normalize(pr * Quaternion.Inverse(lastParentRot));
                 var c0 = b.Position.N();
                 var target = pp + Vector3.Transform(c0 - lastParentPos, dq);
-                carryV = (target - c0) / dt;
-                carryW = AngularVelocityBetween(Quaternion.Identity, dq, dt);
+                var stepV = (target - c0) / dt;
+                var stepW = AngularVelocityBetween(Quaternion.Identity, dq, dt);
+                // Just parented, the body's velocity already holds the parent's motion; later, last step's carry.
+                v -= freshParent ? stepV : carryV;
+                w -= freshParent ? stepW : carryW;
+                carryV = stepV;
+                carryW = stepW;
                 v = Vector3.Transform(v, dq);
                 w = Vector3.Transform(w, dq);
                 lastParentPos = pp;
                 lastParentRot = pr;
                 carried = true;
             }
-            else carryV = carryW = Vector3.Zero;
+            else
+            {
+                if (!freshParent)
+                {
+                    v -= carryV;
+                    w -= carryW;
+                }
+                carryV = carryW = Vector3.Zero;
+            }
+            freshParent = false;
             b.Velocity = (v + carryV).J();
             b.AngularVelocity = (w + carryW).J();
             if (carried) WakeUp();

@@ -111,11 +111,10 @@ public class BodyTests
             platform.AddComponent<Turner>();
             var car = PhysicsScene.Box("Player(Drift)", new Vector3(1, 6.5f, 0), new Vector3(1, 1, 2), mass: 1200f, gravity: false);
             car.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+            car.Transform.SetParent(platform.Transform, true); // a child from the start: it moves only with the platform
         });
         var platform = game.Scene.ObjectsNamed("Platform")[0].Transform;
         var car = game.Scene.ObjectsNamed("Player(Drift)")[0].Transform;
-        game.Steps(1);
-        car.SetParent(platform, true);
         var localStart = platform.InverseTransformPoint(car.Position);
         var relRot = Quaternion.Inverse(platform.Rotation) * car.Rotation;
 

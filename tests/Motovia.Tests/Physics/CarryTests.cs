@@ -115,6 +115,38 @@ public class CarryTests
             $"crate at {crate.Position}, its spot on the deck at {deck.TransformPoint(local)}");
     }
 
+    [Fact]
+    public void A_car_made_a_child_of_a_platform_turning_about_y_rides_it_for_20_s_and_keeps_its_size()
+    {
+        using var game = new PhysicsScene(_ =>
+        {
+            var deck = new SceneObject("Deck");
+            deck.Transform.Position = new Vector3(0, 5, 0);
+            deck.Transform.LocalScale = new Vector3(3, 1, 3);
+            deck.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
+            deck.AddComponent<Spin>().DegreesPerSecond = 20f;
+            WheelTests.BuildCar(new Vector3(2, 5.25f, 0)).AddComponent<Parked>();
+        });
+        var deck = game.Scene.ObjectsNamed("Deck")[0].Transform;
+        var car = Car(game).Transform;
+        game.Seconds(2f);
+        car.SetParent(deck, true);
+        var spot = deck.InverseTransformPoint(car.Position);
+        for (int i = 0; i < 20; i++)
+        {
+            game.Seconds(1f);
+            Assert.True(Vector3.Distance(deck.TransformPoint(spot), car.Position) < 0.1f,
+                $"{i + 1} s: the car is {Vector3.Distance(deck.TransformPoint(spot), car.Position):F2} m off its spot");
+        }
+        // Let go, it leaves with the platform's velocity at its spot, without a jump.
+        var riding = Car(game).Velocity;
+        Assert.InRange(riding.Length(), 0.6f, 0.8f); // 20 degrees a second at 2 m from the axis
+        car.SetParent(null, true);
+        Assert.Equal(Vector3.One, car.LocalScale);
+        game.Steps(1);
+        Assert.True(Vector3.Distance(riding, Car(game).Velocity) < 0.05f, $"{riding} became {Car(game).Velocity}");
+    }
+
     static Rigidbody Car(PhysicsScene game) => game.Scene.ObjectsNamed("Player(Drift)")[0].GetComponent<Rigidbody>()!;
 
     [Theory]
