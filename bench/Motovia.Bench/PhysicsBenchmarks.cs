@@ -195,7 +195,11 @@ public class TriggerBenchmarks
     int step;
 
     [Params(100, 200)]
-    public int Moving;
+    public int Moving { get; set; }
+
+    /// <summary>The town's world and its moving sensors, for the query benchmarks.</summary>
+    public PhysicsWorld World => layer;
+    public List<Motovia.Platform.Physics.Rigidbody> Movers => movers;
 
     /// <summary>Static zones: fifteen for every moving trigger (1,500 and 3,000).</summary>
     public int Static => Moving * 15;
@@ -321,6 +325,17 @@ public class SwitchBenchmarks
     [Benchmark(Baseline = true)]
     public void StepOnly() => layer.FixedStep(Dt);
 
+    /// <summary>The writes alone: 11 bodies told their kinematic switch and 11 colliders their trigger switch.</summary>
+    [Benchmark]
+    public void SameValuesOnly()
+    {
+        for (int i = 0; i < bones.Count; i++)
+        {
+            bones[i].IsKinematic = Kinematic;
+            colliders[i].IsTrigger = Kinematic;
+        }
+    }
+
     [Benchmark]
     public void StepSettingSameValues()
     {
@@ -330,5 +345,169 @@ public class SwitchBenchmarks
             colliders[i].IsTrigger = Kinematic;
         }
         layer.FixedStep(Dt);
+    }
+}
+
+/// <summary>Fifty crates resting on the ground, each with a script that hears every collision stay, and a zone over
+/// them whose script hears every trigger stay: what one step costs and allocates while the handlers run.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[ShortRunJob]
+public class ContactStayBenchmarks
+{
+    /// <summary>Counts the stays it hears.</summary>
+    public sealed class StayCounter : Behaviour
+    {
+        public int Stays;
+        protected override void OnCollisionStay(Motovia.Platform.Physics.Collision collision)
+        {
+            if (collision.Collider != null) Stays++;
+        }
+
+        protected override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    Engine engine = null!;
+    PhysicsWorld layer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new Engine(new EngineOptions
+        {
+            Log = new Log(TextWriter.Null),
+            Scenes = _ => _ =>
+            {
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+                for (int i = 0; i < 50; i++)
+                {
+                    var o = new SceneObject("crate" + i);
+                    o.Transform.Position = new Vector3(i % 10 * 2f, 0.5f, i / 10 * 2f);
+                    o.AddComponent<BoxCollider>();
+                    o.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 20f;
+                    o.AddComponent<StayCounter>();
+                }
+                var zone = new SceneObject("Zone");
+                zone.Transform.Position = new Vector3(9, 1, 4);
+                var c = zone.AddComponent<BoxCollider>();
+                c.Size = new Vector3(24, 2, 12);
+                c.IsTrigger = true;
+                zone.AddComponent<StayCounter>();
+            },
+        });
+        engine.Scenes.LoadNow("free");
+        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+        for (int i = 0; i < 300; i++) layer.FixedStep(0.02f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    /// <summary>100 collision stays (both sides of 50 contacts) and 100 trigger stays a step.</summary>
+    [Benchmark]
+    public void StepWithStays() => layer.FixedStep(0.02f);
+}
+
+/// <summary>One step of an 11-bone ragdoll on ball-socket and hinge joints, falling onto the ground and lying there
+/// (it is dropped again every 4 s), beside the same ground without it.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[ShortRunJob]
+public class RagdollBenchmarks
+{
+    Engine engine = null!;
+    PhysicsWorld layer = null!;
+    Motovia.Tests.Physics.TestRagdoll? doll;
+    readonly List<(Vector3 pos, Quaternion rot)> standing = new();
+    int step;
+
+    [Params(0, 1)]
+    public int Ragdolls;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new Engine(new EngineOptions
+        {
+            Log = new Log(TextWriter.Null),
+            Scenes = _ => _ =>
+            {
+                var ground = new SceneObject("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+                if (Ragdolls > 0) doll = new Motovia.Tests.Physics.TestRagdoll(new Vector3(0, 0.5f, 0));
+            },
+        });
+        engine.Scenes.LoadNow("free");
+        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+        if (doll != null)
+            foreach (var b in doll.Bodies) standing.Add((b.Transform.Position, b.Transform.Rotation));
+        for (int i = 0; i < 400; i++) Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark]
+    public void Step()
+    {
+        if (doll != null && step++ % 200 == 0)
+        {
+            for (int i = 0; i < doll.Bodies.Count; i++) doll.Bodies[i].Teleport(standing[i].pos, standing[i].rot);
+            doll.Bodies[1].Velocity = new Vector3(1.5f, 0, 0.5f);
+        }
+        layer.FixedStep(0.02f);
+    }
+}
+
+/// <summary>Traffic-style sensing in the town of <see cref="TriggerBenchmarks"/>: 100 sphere casts, 100 sphere overlaps
+/// (triggers included) and 100 rays listing everything they cross, all from the moving sensors.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[ShortRunJob]
+public class QueryBenchmarks
+{
+    readonly TriggerBenchmarks town = new() { Moving = 100 };
+    readonly List<Collider> found = new();
+    readonly List<RaycastHit> hits = new();
+    PhysicsWorld world = null!;
+    List<Motovia.Platform.Physics.Rigidbody> sensors = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        town.Setup();
+        world = town.World;
+        sensors = town.Movers;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => town.Cleanup();
+
+    [Benchmark]
+    public int SphereCasts()
+    {
+        int n = 0;
+        foreach (var s in sensors)
+            if (world.SphereCast(s.Transform.Position + new Vector3(0, 0.5f, 0), 0.5f, s.Transform.Forward, out _, 20f, ignore: s)) n++;
+        return n;
+    }
+
+    [Benchmark]
+    public int Overlaps()
+    {
+        int n = 0;
+        foreach (var s in sensors) n += world.OverlapSphere(s.Transform.Position, 4f, found, includeTriggers: true);
+        return n;
+    }
+
+    [Benchmark]
+    public int RaysThroughEverything()
+    {
+        int n = 0;
+        foreach (var s in sensors) n += world.RaycastAll(s.Transform.Position, Vector3.UnitX, hits, 30f);
+        return n;
     }
 }
