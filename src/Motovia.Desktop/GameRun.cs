@@ -64,6 +64,7 @@ public sealed class GameRun : IDisposable
             Log = log,
             SystemLanguage = language,
             OpenLinks = !o.Headless && commands == null,
+            BuildList = SceneList.Names,
             Scenes = scenes ?? SceneBuilders.For,
         });
         var script = commands != null ? new ScriptRunner(engine, commands) : null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Motovia.Content;
 using Motovia.Platform.Core;
 
 namespace Motovia.Desktop;
@@ -44,7 +45,7 @@ public sealed class LaunchOptions
             {
                 case "--scene":
                     o.Scene = Value();
-                    if (!SceneCatalog.Contains(o.Scene)) throw new UsageException($"unknown scene '{o.Scene}' (scenes: Garage, park1..park18, parkur1..parkur18, drift1..drift18, driftfree1, driftfree2, race, free, free2, police)");
+                    if (!SceneList.Contains(o.Scene)) throw new UsageException($"unknown scene '{o.Scene}' (scenes: Garage, park1..park18, parkur1..parkur18, drift1..drift18, driftfree1, driftfree2, race, free, free2, police)");
                     break;
                 case "--prefs": o.PrefsPath = FilePath(a, Value()); break;
                 case "--system-language": o.SystemLanguage = SystemLanguages.Parse(Value()); break;

@@ -8,6 +8,16 @@ namespace Motovia.Platform.UI;
 public sealed class Canvas : Component
 {
     public int SortingOrder;
+
+    internal override void OnBecameLive()
+    {
+        if (GameObject.Scene is { } scene) CanvasList.Of(scene).Add(this);
+    }
+
+    internal override void OnBecameDead()
+    {
+        if (GameObject.Scene is { } scene) CanvasList.Of(scene).Remove(this);
+    }
 }
 
 /// <summary>Something drawn in the UI. With <see cref="RaycastTarget"/> it catches the pointer (and blocks what lies below).</summary>
