@@ -1,3 +1,5 @@
+using Motovia.Platform.Core;
+
 namespace Motovia.Platform.Physics;
 
 /// <summary>How the values of the two colliders in a contact make the contact's value. When the two colliders ask
@@ -17,8 +19,10 @@ public enum PhysicsMaterialCombine
 /// <summary>
 /// The surface of a collider: how it grips (friction) and how it bounces (bounciness), and how each combines with the
 /// other collider's surface in a contact. A material is an asset: many colliders may share one, and it outlives
-/// scenes. A change to its values reaches the contacts that are touching at the next physics step.
+/// scenes (a copied collider keeps its original's). A change to its values reaches the contacts that are touching at
+/// the next physics step.
 /// </summary>
+[Shared]
 public sealed class PhysicsMaterial
 {
     /// <summary>The surface of a collider without a material: friction 0.6, no bounce, both averaged.</summary>

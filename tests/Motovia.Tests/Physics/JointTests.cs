@@ -273,6 +273,36 @@ public class JointTests
     }
 
     [Fact]
+    public void A_copy_of_a_jointed_pair_is_joined_on_its_own()
+    {
+        using var game = new PhysicsScene(_ =>
+        {
+            var lamp = new SceneObject("Lamp");
+            var arm = PhysicsScene.Box("Arm", new Vector3(0, 5, 0), new Vector3(0.2f, 1, 0.2f), mass: 2f);
+            arm.Transform.SetParent(lamp.Transform, true);
+            arm.AddComponent<BallSocketJoint>().Anchor = new Vector3(0, 0.5f, 0);
+            var shade = PhysicsScene.Box("Shade", new Vector3(0, 4.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f);
+            shade.Transform.SetParent(lamp.Transform, true);
+            var hinge = shade.AddComponent<HingeJoint>();
+            hinge.Anchor = new Vector3(0, 0.25f, 0);
+            hinge.ConnectedBody = arm.GetComponent<Rigidbody>();
+        });
+        game.Steps(2);
+        var lamp = game.Scene.ObjectsNamed("Lamp")[0];
+        var copy = SceneObject.Instantiate(lamp, new Vector3(10, 0, 0), Quaternion.Identity);
+        var copyShade = copy.Transform.Find("Shade")!.GameObject;
+        var copyHinge = copyShade.GetComponent<HingeJoint>()!;
+        Assert.Same(copy.Transform.Find("Arm")!.GameObject.GetComponent<Rigidbody>(), copyHinge.ConnectedBody);
+        copyShade.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+        game.Seconds(1f);
+        Assert.True(copyHinge.IsHolding);
+        Assert.True(Vector3.Distance(copyShade.Transform.TransformPoint(copyHinge.Anchor), new Vector3(10, 4.5f, 0)) < 0.05f);
+        Assert.True(Vector3.Distance(copy.Transform.Find("Arm")!.Position, new Vector3(10, 5f, 0)) < 0.05f, "the copy's arm hangs from its own point");
+        Assert.True(Vector3.Distance(new Vector3(0, 4.25f, 0), game.Scene.ObjectsNamed("Shade")[0].Transform.Position) < 1e-3f,
+            "the original hangs still");
+    }
+
+    [Fact]
     public void Bad_limits_are_refused_with_a_clear_error_and_a_joint_without_a_body_only_warns()
     {
         using var game = new PhysicsScene(_ => new SceneObject("Lonely").AddComponent<HingeJoint>());

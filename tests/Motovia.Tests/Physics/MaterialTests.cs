@@ -71,7 +71,9 @@ public class MaterialTests
             PhysicsScene.Ground(200f).GetComponent<Collider>()!.Material = ice;
             for (int i = 0; i < 2; i++) PhysicsScene.Box("Puck" + i, new Vector3(-60, 0.5f, i * 3), Vector3.One, mass: 5f).GetComponent<Collider>()!.Material = ice;
         });
-        var pucks = new[] { 0, 1 }.Select(i => game.Scene.ObjectsNamed("Puck" + i)[0].GetComponent<Rigidbody>()!).ToArray();
+        var copy = SceneObject.Instantiate(game.Scene.ObjectsNamed("Puck1")[0], new Vector3(-60, 0.5f, 6), Quaternion.Identity);
+        Assert.Same(ice, copy.GetComponent<Collider>()!.Material); // a material is an asset: copies share it
+        var pucks = new[] { "Puck0", "Puck1", copy.Name }.Select(n => game.Scene.ObjectsNamed(n)[0].GetComponent<Rigidbody>()!).ToArray();
         game.Seconds(0.5f);
         foreach (var p in pucks) p.Velocity = new Vector3(10, 0, 0);
         game.Steps(2);
