@@ -22,7 +22,8 @@ public abstract class Collider : Component, ILayerListener
     internal RigidBody? ownBody;
     internal List<RigidBodyShape>? shapes;
     internal int selfId, order, layer;
-    internal bool attached, dirtyQueued, movingStatic, switchQueued;
+    internal bool attached, dirtyQueued, movingStatic, switchQueued, moveQueued;
+    internal Action<Transform>? poseWatch;
     /// <summary>The trigger state the world works with (the one <see cref="IsTrigger"/> asked for, from the next
     /// step or query on).</summary>
     internal bool trig;
@@ -155,7 +156,8 @@ public abstract class Collider : Component, ILayerListener
         ownBody = null;
         shapes = null;
         selfId = order = 0;
-        attached = dirtyQueued = movingStatic = switchQueued = trig = false;
+        attached = dirtyQueued = movingStatic = switchQueued = moveQueued = trig = false;
+        poseWatch = null;
         movedStep = -1;
     }
 }

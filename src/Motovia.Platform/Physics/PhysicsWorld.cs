@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     internal readonly Engine engine;
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> statics = new();
+    /// <summary>Static colliders whose objects moved since the last step, or that are still travelling.</summary>
+    readonly List<Collider> movedStatics = new();
     internal readonly List<Joint> joints = new();
     readonly List<Joint> brokenJoints = new();
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -203,6 +205,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
         c.ownBody = b;
         ApplyBounciness(c);
         statics.Add(c);
+        // Told when a script moves the object (or a parent): only those statics are looked at in the step.
+        c.poseWatch = _ => StaticMoved(c);
+        c.Transform.PoseChanged += c.poseWatch;
     }
 
     /// <summary>Takes a collider's shapes out; when it is <paramref name="rebuilding"/> in place its pairs wait for
@@ -217,6 +222,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
             J.Remove(c.ownBody);
             c.ownBody = null;
             statics.Remove(c);
+            c.Transform.PoseChanged -= c.poseWatch;
+            c.poseWatch = null;
+            if (c.moveQueued) movedStatics.Remove(c);
+            c.moveQueued = false;
         }
         else if (c.body != null && c.shapes != null)
         {
@@ -482,26 +491,32 @@ public sealed partial class PhysicsWorld : ISceneSystem
         c.movedStep = StepCount;
     }
 
-    void MoveStatic(Collider c, float dt)
+    void StaticMoved(Collider c)
     {
-        var m = c.Transform.LocalToWorld;
+        if (c.moveQueued || c.ownBody == null) return;
+        c.moveQueued = true;
+        movedStatics.Add(c);
+    }
+
+    /// <summary>Brings a static collider whose object moved to its new pose; false once it has come to rest.</summary>
+    bool MoveStatic(Collider c, float dt)
+    {
+        var m = c.Transform.LocalToWorld; // reading the pose also re-arms the watch
         var b = c.ownBody!;
         if (m == c.syncedMatrix)
         {
-            if (c.movingStatic)
-            {
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
-                c.movingStatic = false;
-            }
-            return;
+            if (!c.movingStatic) return false;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            c.movingStatic = false;
+            return false;
         }
         c.syncedMatrix = m;
         c.WorldFrame(out var p, out var r, out var s);
         if (s != c.builtScale)
         {
             MarkDirty(c);
-            return;
+            return false;
         }
         // A static collider moved by a script travels there through velocities, so what rests on it rides along.
         if (b.MotionType != MotionType.Kinematic) b.MotionType = MotionType.Kinematic;
@@ -512,6 +527,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         c.staticTargetRot = r;
         c.movingStatic = true;
         c.movedStep = StepCount;
+        return true;
     }
 
     /// <summary>Puts a kinematic Jitter body exactly at its target after the step, but only when integration left it
@@ -546,7 +562,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
             materialChanges = PhysicsMaterial.Changes;
             contacts.RefreshMaterials();
         }
-        for (int i = 0; i < statics.Count; i++) MoveStatic(statics[i], dt);
+        for (int i = movedStatics.Count - 1; i >= 0; i--)
+        {
+            var c = movedStatics[i];
+            if (MoveStatic(c, dt)) continue;
+            c.moveQueued = false;
+            movedStatics[i] = movedStatics[^1];
+            movedStatics.RemoveAt(movedStatics.Count - 1);
+        }
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -556,9 +579,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyActivation();
         J.Step(dt, false);
         for (int i = 0; i < joints.Count; i++) joints[i].Project();
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var c = statics[i];
+            var c = movedStatics[i];
             if (c.movingStatic) SettleKinematic(c.ownBody!, c.staticTargetPos, c.staticTargetRot);
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
