@@ -51,41 +51,35 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions
+        engine = BenchScene.Load(() =>
         {
-            Log = new Log(TextWriter.Null),
-            Scenes = _ => _ =>
+            int n = 0;
+            foreach (var (pos, size) in StaticBoxes())
             {
-                int n = 0;
-                foreach (var (pos, size) in StaticBoxes())
-                {
-                    var o = new SceneObject("static" + n++);
-                    o.Transform.Position = pos;
-                    o.AddComponent<BoxCollider>().Size = size;
-                }
-                foreach (var pos in LooseBoxes())
-                {
-                    var o = new SceneObject("loose");
-                    o.Transform.Position = pos;
-                    o.AddComponent<BoxCollider>();
-                    o.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 20f;
-                }
-                var c = new SceneObject("Player(Drift)");
-                c.Transform.Position = new Vector3(0, 0.9f, 0);
-                c.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.5f, 4f);
-                c.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 1200f;
-                foreach (var off in new[] { new Vector3(-0.8f, -0.3f, 1.4f), new Vector3(0.8f, -0.3f, 1.4f), new Vector3(-0.8f, -0.3f, -1.4f), new Vector3(0.8f, -0.3f, -1.4f) })
-                {
-                    var w = new SceneObject("wheel", c.Transform);
-                    w.Transform.LocalPosition = off;
-                    var wc = w.AddComponent<WheelCollider>();
-                    wc.Radius = 0.35f;
-                    wc.SuspensionDistance = 0.2f;
-                }
-            },
-        });
-        engine.Scenes.LoadNow("free");
-        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+                var o = new SceneObject("static" + n++);
+                o.Transform.Position = pos;
+                o.AddComponent<BoxCollider>().Size = size;
+            }
+            foreach (var pos in LooseBoxes())
+            {
+                var o = new SceneObject("loose");
+                o.Transform.Position = pos;
+                o.AddComponent<BoxCollider>();
+                o.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 20f;
+            }
+            var c = new SceneObject("Player(Drift)");
+            c.Transform.Position = new Vector3(0, 0.9f, 0);
+            c.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.5f, 4f);
+            c.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 1200f;
+            foreach (var off in new[] { new Vector3(-0.8f, -0.3f, 1.4f), new Vector3(0.8f, -0.3f, 1.4f), new Vector3(-0.8f, -0.3f, -1.4f), new Vector3(0.8f, -0.3f, -1.4f) })
+            {
+                var w = new SceneObject("wheel", c.Transform);
+                w.Transform.LocalPosition = off;
+                var wc = w.AddComponent<WheelCollider>();
+                wc.Radius = 0.35f;
+                wc.SuspensionDistance = 0.2f;
+            }
+        }, out layer);
         var carObj = SceneObject.Find("Player(Drift)")!;
         car = carObj.GetComponent<Motovia.Platform.Physics.Rigidbody>()!;
         wheels = carObj.GetComponentsInChildren<WheelCollider>().ToArray();
@@ -178,6 +172,30 @@ public class PhysicsStepBenchmarks
     }
 }
 
+/// <summary>A headless game whose one scene is built by the benchmark.</summary>
+static class BenchScene
+{
+    public static Engine Load(Action build, out PhysicsWorld world)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Log = new Log(TextWriter.Null),
+            Scenes = _ => _ => build(),
+        });
+        engine.Scenes.LoadNow("free");
+        world = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+        return engine;
+    }
+
+    /// <summary>A square of static ground <paramref name="size"/> metres wide, its top at the centre's height.</summary>
+    public static void Ground(Vector3 centre, float size)
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = centre - new Vector3(0, 0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1, size);
+    }
+}
+
 /// <summary>
 /// One physics step of a town's worth of zones: kinematic bodies carrying a trigger box each (a car's sensor) drive
 /// straight lines through a grid of static trigger zones, each overlapping one or two zones at a time.
@@ -210,36 +228,27 @@ public class TriggerBenchmarks
         int statics = Static;
         int side = (int)MathF.Ceiling(MathF.Sqrt(statics));
         const float spacing = 9f;
-        engine = new Engine(new EngineOptions
+        engine = BenchScene.Load(() =>
         {
-            Log = new Log(TextWriter.Null),
-            Scenes = _ => _ =>
+            BenchScene.Ground(new Vector3(side * spacing / 2f, 0, side * spacing / 2f), side * spacing + 40f);
+            for (int i = 0; i < statics; i++)
             {
-                var ground = new SceneObject("Ground");
-                ground.Transform.Position = new Vector3(side * spacing / 2f, -0.5f, side * spacing / 2f);
-                ground.AddComponent<BoxCollider>().Size = new Vector3(side * spacing + 40f, 1, side * spacing + 40f);
-                for (int i = 0; i < statics; i++)
-                {
-                    var z = new SceneObject("zone" + i);
-                    z.Transform.Position = new Vector3(i % side * spacing, 1.5f, i / side * spacing);
-                    var c = z.AddComponent<BoxCollider>();
-                    c.Size = new Vector3(4, 3, 4);
-                    c.IsTrigger = true;
-                }
-                for (int i = 0; i < Moving; i++)
-                {
-                    var car = new SceneObject("sensor" + i);
-                    car.Transform.Position = new Vector3(i * 7.3f % (side * spacing), 1f, i * 13.1f % (side * spacing));
-                    var c = car.AddComponent<BoxCollider>();
-                    c.Size = new Vector3(2, 1.5f, 4.5f);
-                    c.IsTrigger = true;
-                    car.AddComponent<Motovia.Platform.Physics.Rigidbody>().IsKinematic = true;
-                }
-            },
-        });
-        engine.Scenes.LoadNow("free");
-        var scene = engine.Scenes.ActiveScene!;
-        layer = PhysicsWorld.Of(scene);
+                var z = new SceneObject("zone" + i);
+                z.Transform.Position = new Vector3(i % side * spacing, 1.5f, i / side * spacing);
+                var c = z.AddComponent<BoxCollider>();
+                c.Size = new Vector3(4, 3, 4);
+                c.IsTrigger = true;
+            }
+            for (int i = 0; i < Moving; i++)
+            {
+                var car = new SceneObject("sensor" + i);
+                car.Transform.Position = new Vector3(i * 7.3f % (side * spacing), 1f, i * 13.1f % (side * spacing));
+                var c = car.AddComponent<BoxCollider>();
+                c.Size = new Vector3(2, 1.5f, 4.5f);
+                c.IsTrigger = true;
+                car.AddComponent<Motovia.Platform.Physics.Rigidbody>().IsKinematic = true;
+            }
+        }, out layer);
         for (int i = 0; i < Moving; i++)
         {
             movers.Add(SceneObject.Find("sensor" + i)!.GetComponent<Motovia.Platform.Physics.Rigidbody>()!);
@@ -287,29 +296,21 @@ public class SwitchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions
+        engine = BenchScene.Load(() =>
         {
-            Log = new Log(TextWriter.Null),
-            Scenes = _ => _ =>
+            BenchScene.Ground(Vector3.Zero, 50f);
+            for (int i = 0; i < 11; i++)
             {
-                var ground = new SceneObject("Ground");
-                ground.Transform.Position = new Vector3(0, -0.5f, 0);
-                ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
-                for (int i = 0; i < 11; i++)
-                {
-                    var bone = new SceneObject("bone" + i);
-                    bone.Transform.Position = new Vector3(i * 0.5f, 0.15f, 0);
-                    var c = bone.AddComponent<CapsuleCollider>();
-                    c.Radius = 0.12f;
-                    c.Height = 0.5f;
-                    c.Direction = CapsuleDirection.Z;
-                    c.IsTrigger = Kinematic;
-                    bone.AddComponent<Motovia.Platform.Physics.Rigidbody>().IsKinematic = Kinematic;
-                }
-            },
-        });
-        engine.Scenes.LoadNow("free");
-        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+                var bone = new SceneObject("bone" + i);
+                bone.Transform.Position = new Vector3(i * 0.5f, 0.15f, 0);
+                var c = bone.AddComponent<CapsuleCollider>();
+                c.Radius = 0.12f;
+                c.Height = 0.5f;
+                c.Direction = CapsuleDirection.Z;
+                c.IsTrigger = Kinematic;
+                bone.AddComponent<Motovia.Platform.Physics.Rigidbody>().IsKinematic = Kinematic;
+            }
+        }, out layer);
         for (int i = 0; i < 11; i++)
         {
             var o = SceneObject.Find("bone" + i)!;
@@ -373,32 +374,24 @@ public class ContactStayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions
+        engine = BenchScene.Load(() =>
         {
-            Log = new Log(TextWriter.Null),
-            Scenes = _ => _ =>
+            BenchScene.Ground(Vector3.Zero, 100f);
+            for (int i = 0; i < 50; i++)
             {
-                var ground = new SceneObject("Ground");
-                ground.Transform.Position = new Vector3(0, -0.5f, 0);
-                ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-                for (int i = 0; i < 50; i++)
-                {
-                    var o = new SceneObject("crate" + i);
-                    o.Transform.Position = new Vector3(i % 10 * 2f, 0.5f, i / 10 * 2f);
-                    o.AddComponent<BoxCollider>();
-                    o.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 20f;
-                    o.AddComponent<StayCounter>();
-                }
-                var zone = new SceneObject("Zone");
-                zone.Transform.Position = new Vector3(9, 1, 4);
-                var c = zone.AddComponent<BoxCollider>();
-                c.Size = new Vector3(24, 2, 12);
-                c.IsTrigger = true;
-                zone.AddComponent<StayCounter>();
-            },
-        });
-        engine.Scenes.LoadNow("free");
-        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+                var o = new SceneObject("crate" + i);
+                o.Transform.Position = new Vector3(i % 10 * 2f, 0.5f, i / 10 * 2f);
+                o.AddComponent<BoxCollider>();
+                o.AddComponent<Motovia.Platform.Physics.Rigidbody>().Mass = 20f;
+                o.AddComponent<StayCounter>();
+            }
+            var zone = new SceneObject("Zone");
+            zone.Transform.Position = new Vector3(9, 1, 4);
+            var c = zone.AddComponent<BoxCollider>();
+            c.Size = new Vector3(24, 2, 12);
+            c.IsTrigger = true;
+            zone.AddComponent<StayCounter>();
+        }, out layer);
         for (int i = 0; i < 300; i++) layer.FixedStep(0.02f);
     }
 
@@ -429,19 +422,11 @@ public class RagdollBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions
+        engine = BenchScene.Load(() =>
         {
-            Log = new Log(TextWriter.Null),
-            Scenes = _ => _ =>
-            {
-                var ground = new SceneObject("Ground");
-                ground.Transform.Position = new Vector3(0, -0.5f, 0);
-                ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
-                if (Ragdolls > 0) doll = new Motovia.Tests.Physics.TestRagdoll(new Vector3(0, 0.5f, 0));
-            },
-        });
-        engine.Scenes.LoadNow("free");
-        layer = PhysicsWorld.Of(engine.Scenes.ActiveScene!);
+            BenchScene.Ground(Vector3.Zero, 50f);
+            if (Ragdolls > 0) doll = new Motovia.Tests.Physics.TestRagdoll(new Vector3(0, 0.5f, 0));
+        }, out layer);
         if (doll != null)
             foreach (var b in doll.Bodies) standing.Add((b.Transform.Position, b.Transform.Rotation));
         for (int i = 0; i < 400; i++) Step();

@@ -68,19 +68,6 @@ public class CarryTests
         Assert.True(drift < 0.05f, $"the crate slid {drift * 100:F1} cm on the deck");
     }
 
-    /// <summary>Turns its object about y, speeding up to a steady rate over its first second.</summary>
-    sealed class Spin : Behaviour
-    {
-        public float DegreesPerSecond = 30f;
-        float t;
-
-        protected override void FixedUpdate()
-        {
-            t += Time.DeltaTime;
-            Transform.Rotate(0, DegreesPerSecond * MathF.Min(1f, t) * Time.DeltaTime, 0);
-        }
-    }
-
     /// <summary>What a parked car's controller does: brakes held, and the body put to sleep (every step) once it stands
     /// still on its wheels.</summary>
     sealed class Parked : Behaviour
@@ -103,7 +90,7 @@ public class CarryTests
             var deck = new SceneObject("Deck");
             deck.Transform.Position = new Vector3(0, 1, 0);
             deck.AddComponent<BoxCollider>().Size = new Vector3(8, 0.5f, 8);
-            deck.AddComponent<Spin>();
+            deck.AddComponent<Turner>().RampSeconds = 1f;
             PhysicsScene.Box("Crate", new Vector3(2.5f, 1.75f, 0), Vector3.One, mass: 50f);
         });
         var deck = game.Scene.ObjectsNamed("Deck")[0].Transform;
@@ -124,7 +111,9 @@ public class CarryTests
             deck.Transform.Position = new Vector3(0, 5, 0);
             deck.Transform.LocalScale = new Vector3(3, 1, 3);
             deck.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
-            deck.AddComponent<Spin>().DegreesPerSecond = 20f;
+            var turner = deck.AddComponent<Turner>();
+            turner.DegreesPerSecond = 20f;
+            turner.RampSeconds = 1f;
             WheelTests.BuildCar(new Vector3(2, 5.25f, 0)).AddComponent<Parked>();
         });
         var deck = game.Scene.ObjectsNamed("Deck")[0].Transform;

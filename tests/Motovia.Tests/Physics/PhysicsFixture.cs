@@ -38,6 +38,9 @@ public sealed class PhysicsScene : IDisposable
 
     public void Seconds(float s) => Steps((int)MathF.Round(s / Clock.FixedStep));
 
+    /// <summary>The contact log on the object named <paramref name="name"/>.</summary>
+    public ContactLog LogOf(string name) => Scene.ObjectsNamed(name)[0].GetComponent<ContactLog>()!;
+
     public void Dispose()
     {
         Engine.Dispose();
@@ -88,6 +91,22 @@ public sealed class PhysicsScene : IDisposable
         c.Size = size;
         c.IsTrigger = true;
         return z;
+    }
+}
+
+/// <summary>Turns its object about a local axis, as a scripted course piece does, speeding up to its rate over
+/// <see cref="RampSeconds"/> (0: at once).</summary>
+public sealed class Turner : Behaviour
+{
+    public Vector3 Axis = Vector3.UnitY;
+    public float DegreesPerSecond = 30f, RampSeconds;
+    float t;
+
+    protected override void FixedUpdate()
+    {
+        t += Time.DeltaTime;
+        float rate = RampSeconds > 0f ? DegreesPerSecond * MathF.Min(1f, t / RampSeconds) : DegreesPerSecond;
+        Transform.Rotate(Axis * (rate * Time.DeltaTime));
     }
 }
 

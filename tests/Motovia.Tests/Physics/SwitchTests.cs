@@ -7,8 +7,6 @@ namespace Motovia.Tests.Physics;
 
 public class SwitchTests
 {
-    static ContactLog Log(PhysicsScene game, string name) => game.Scene.ObjectsNamed(name)[0].GetComponent<ContactLog>()!;
-
     [Fact]
     public void A_platform_switched_to_trigger_drops_what_stands_on_it_and_switched_back_holds_again()
     {
@@ -33,7 +31,7 @@ public class SwitchTests
         {
             "Deck:CollisionEnter:Crate", "Deck:CollisionStay:Crate", "Deck:CollisionExit:Crate",
             "Deck:TriggerEnter:Crate", "Deck:TriggerStay:Crate", "Deck:TriggerExit:Crate",
-        }, Log(game, "Deck").Folded());
+        }, game.LogOf("Deck").Folded());
 
         // Solid again and lowered onto the crate's path: the next crate lands on it.
         deck.IsTrigger = false;
@@ -74,7 +72,7 @@ public class SwitchTests
             game.Seconds(2f);
             Assert.All(pile, p => Assert.True(p.IsSleeping, "nothing else was woken"));
             Assert.InRange(cart.Transform.Position.Y, y - 0.012f, y + 0.002f); // a rebuilt body settles anew
-            Assert.DoesNotContain("Cart:CollisionExit:Ground", Log(game, "Cart").Lines);
+            Assert.DoesNotContain("Cart:CollisionExit:Ground", game.LogOf("Cart").Lines);
         }
     }
 
@@ -117,7 +115,7 @@ public class SwitchTests
         if (!tellEveryStep) driver.Enabled = true;
         game.Seconds(1f);
         var poses = string.Join(";", doll!.Bodies.Select(b => $"{b.Transform.Position.X:R},{b.Transform.Position.Y:R},{b.Transform.Position.Z:R}"));
-        return (Log(game, "Ground").Lines, Log(game, "Player(Man)").Lines, poses);
+        return (game.LogOf("Ground").Lines, game.LogOf("Player(Man)").Lines, poses);
     }
 
     [Fact]
@@ -149,7 +147,7 @@ public class SwitchTests
         game.Seconds(1f);
         baseRb.IsKinematic = false;
         game.Seconds(1f);
-        var lines = Log(game, "Base").Folded();
+        var lines = game.LogOf("Base").Folded();
         Assert.DoesNotContain("Base:CollisionExit:Top", lines);
         // A kinematic body does not touch static ground: that pair ends and starts again.
         Assert.Equal(new[] { "Base:CollisionExit:Ground", "Base:CollisionEnter:Ground" },

@@ -7,8 +7,6 @@ namespace Motovia.Tests.Physics;
 
 public class TriggerTests
 {
-    static ContactLog Log(PhysicsScene game, string name) => game.Scene.ObjectsNamed(name)[0].GetComponent<ContactLog>()!;
-
     [Fact]
     public void A_body_asleep_in_a_zone_stays_in_it_until_it_leaves()
     {
@@ -21,7 +19,7 @@ public class TriggerTests
         var crate = game.Scene.ObjectsNamed("Crate")[0].GetComponent<Rigidbody>()!;
         game.Seconds(10f);
         Assert.True(crate.IsSleeping);
-        var log = Log(game, "Bay");
+        var log = game.LogOf("Bay");
         Assert.Equal(new[] { "Bay:TriggerEnter:Crate", "Bay:TriggerStay:Crate" }, log.Folded());
         Assert.InRange(log.Lines.Count(l => l.Contains("Stay")), 480, 500); // a stay for every step, asleep or not
 
@@ -45,14 +43,14 @@ public class TriggerTests
         zone.Transform.Position = new Vector3(0, 1, 0);
         zone.NotifyTeleported();
         game.Steps(2);
-        Assert.Equal(new[] { "Catch:TriggerEnter:Crate", "Catch:TriggerStay:Crate" }, Log(game, "Catch").Folded());
+        Assert.Equal(new[] { "Catch:TriggerEnter:Crate", "Catch:TriggerStay:Crate" }, game.LogOf("Catch").Folded());
         // Slid away by a script, step by step.
         for (int i = 0; i < 20; i++)
         {
             zone.Transform.Position += new Vector3(0.5f, 0, 0);
             game.Steps(1);
         }
-        Assert.Equal("Catch:TriggerExit:Crate", Log(game, "Catch").Folded()[^1]);
+        Assert.Equal("Catch:TriggerExit:Crate", game.LogOf("Catch").Folded()[^1]);
     }
 
     /// <summary>Drives its kinematic body along +x at a steady speed.</summary>
@@ -83,7 +81,7 @@ public class TriggerTests
             sensor.AddComponent<ContactLog>();
         });
         game.Seconds(3f);
-        var lines = Log(game, "Sensor").Folded().Where(l => !l.Contains("Stay")).ToList();
+        var lines = game.LogOf("Sensor").Folded().Where(l => !l.Contains("Stay")).ToList();
         Assert.Equal(new[]
         {
             "Sensor:TriggerEnter:Zone0", "Sensor:TriggerExit:Zone0",
@@ -115,11 +113,11 @@ public class TriggerTests
             ws.IsTrigger = true;
         });
         game.Steps(5);
-        var car = Log(game, "Car").Lines;
+        var car = game.LogOf("Car").Lines;
         Assert.Contains("Car:TriggerEnter:Walker", car);  // the car's enter zone holds the walker
         Assert.DoesNotContain(car, l => l.Contains(":Car")); // never itself
         Assert.Equal(1, car.Count(l => l == "Car:TriggerEnter:Walker")); // walker body and walker's own trigger: one pair
-        Assert.Empty(Log(game, "Painted").Lines); // a static zone over a static wall reports nothing
+        Assert.Empty(game.LogOf("Painted").Lines); // a static zone over a static wall reports nothing
     }
 
     [Fact]
@@ -136,7 +134,7 @@ public class TriggerTests
                 foreach (var name in new[] { "Zulu", "Alpha", "Mike" }) PhysicsScene.Zone(name, new Vector3(0, 1, 0), new Vector3(3, 3, 3));
             });
             game.Steps(1);
-            return string.Join(",", Log(game, "Car").Lines);
+            return string.Join(",", game.LogOf("Car").Lines);
         }
 
         var first = Run(false);
@@ -155,6 +153,6 @@ public class TriggerTests
         });
         game.World.Layers.Set(0, 12, false);
         game.Steps(3);
-        Assert.Equal(new[] { "Zone:TriggerEnter:Solid", "Zone:TriggerStay:Solid" }, Log(game, "Zone").Folded());
+        Assert.Equal(new[] { "Zone:TriggerEnter:Solid", "Zone:TriggerStay:Solid" }, game.LogOf("Zone").Folded());
     }
 }
