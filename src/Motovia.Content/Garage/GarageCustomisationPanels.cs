@@ -253,15 +253,15 @@ public static class GarageCustomisationPanels
         var warn = new SceneObject("DoorWarning", hinge.Transform);
         warn.Transform.LocalPosition = new Vector3(-0.02f, bottom + 0.05f, -length + 0.08f);
         warn.AddComponent<MeshRenderer>().Set(Meshes.Box(0.02f, 0.04f, 0.1f), DoorWarning);
-        warn.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.BeepHigh), Loop = true, PlayOnAwake = true, Volume = 0.25f });
+        warn.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.DoorChime), Loop = true, PlayOnAwake = true, Volume = 0.35f });
         warn.SetActive(false);
 
         var d = car.Root.AddComponent<OpenDoor>();
         d.Door = hinge.Transform;
         d.closetarget = closed.Transform;
         d.opentarget = open.Transform;
-        d.dooropenses = (Motovia.Platform.Audio.AudioSource)hinge.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door) });
-        d.doorcloseses = (Motovia.Platform.Audio.AudioSource)closed.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door), Pitch = 0.8f });
+        d.dooropenses = (Motovia.Platform.Audio.AudioSource)hinge.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.DoorOpen), Volume = 0.8f });
+        d.doorcloseses = (Motovia.Platform.Audio.AudioSource)closed.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door), Volume = 0.8f });
         d.doorwarnses = warn;
         return d;
     }

@@ -223,6 +223,7 @@ public static class LevelKit
         sc.say2 = Digit("say2", "2", UiFactory.TextColor);
         sc.say1 = Digit("say1", "1", UiFactory.TextColor);
         sc.saygo = Digit("saygo", "GO!", UiFactory.Accent);
+        LevelSounds.Countdown(sc.say3, sc.say2, sc.say1, sc.saygo);
         sc.ActiveList = activeList;
         return sc;
     }
@@ -235,7 +236,7 @@ public static class LevelKit
     {
         var pauseCanvas = UiFactory.Canvas("Pause", 8);
         var p = pauseCanvas.AddComponent<pause>();
-        p.click = Sound(pauseCanvas.Transform, "ClickSound", Synth.Click);
+        p.click = LevelSounds.Click(pauseCanvas.Transform);
         var btn = UiFactory.Button(pauseCanvas.Transform, "pauseclick", "", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(110, 110), pivot: new Vector2(1, 0));
         var icon = btn.GetComponent<Image>()!;
         icon.Icon = "pause";
@@ -342,6 +343,7 @@ public static class LevelKit
         cont.OnClick.Bind(revive, nameof(watchad1.WatchAd));
         EndRow(ot, overButtons, new() { (nameof(Buttonspark.Menu), "GARAGE"), (nameof(Buttonspark.Restart), "RESTART") }, 380, suffix: " 3");
         over.SetActive(false);
+        LevelSounds.EndScreens(finish, over);
         return new EndScreens(finish, over);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motovia.Content.Cars;
+using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
@@ -45,6 +46,7 @@ public static class DriftFree1Scene
         cam.AddComponent(new DriveCamera { Target = car });
 
         DriveCanvas.Build();
+        LevelSounds.Music(LevelMode.Drift, playOnAwake: true);
     }
 
     static void Ground()

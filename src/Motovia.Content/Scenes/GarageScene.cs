@@ -208,7 +208,7 @@ public static class GarageScene
         menu.air = GarageUi.Sound("air", Synth.AirHiss);
         menu.spray = GarageUi.Sound("spray", Synth.Spray);
         var music = new SceneObject("GarageMusic");
-        music.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicGarage), Loop = true, IsMusic = true, Volume = 0.5f, PlayOnAwake = true });
+        music.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicGarage), Loop = true, IsMusic = true, Volume = 0.8f, PlayOnAwake = true });
     }
 
     // ---- Canvas ----

@@ -49,9 +49,9 @@ public static class ParkingScene
         pm.LifeLabel = hud.LifeLabel;
         pm.finishcol = finalColour;
         (pm.ready, pm.wait, pm.oke) = (hud.Final.Ready, hud.Final.Wait, hud.Final.Oke);
-        pm.gamemusic = LevelKit.Sound(root.Transform, "GameMusic", Synth.MusicPark, loop: true, music: true, volume: 0.45f);
-        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash);
-        pm.signalof = LevelKit.Sound(root.Transform, "SignalOffSound", Synth.Click, volume: 0.5f);
+        pm.gamemusic = LevelSounds.Music(LevelMode.Parking, root.Transform);
+        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.9f);
+        pm.signalof = LevelKit.Sound(root.Transform, "SignalOffSound", Synth.Indicator, volume: 0.45f);
         if (first is { } p1)
         {
             var point = root.AddComponent<Point1>();
@@ -70,6 +70,7 @@ public static class ParkingScene
         }
         var sensor = car.Sensor.AddComponent<SensorScript>();
         (sensor.uzakses, sensor.ortases, sensor.yakinses) = (hud.Far, hud.Middle, hud.Near);
+        LevelSounds.Sensor(sensor, car.Controller, car.Car.Parts.ChassisCenter.Z + car.Car.Parts.ChassisSize.Z / 2f, hud.Far, hud.Middle, hud.Near);
 
         var overviewAt = new Vector3(centre.X, 26f + (max - min).Length() * 0.25f, min.Y - 4f);
         var cam = LevelKit.Cameras(car.Controller, overviewAt, new Vector3(centre.X, 0f, centre.Y + 4f));

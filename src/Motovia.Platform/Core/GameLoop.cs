@@ -14,8 +14,8 @@ public struct FrameTimings
 /// (<see cref="MainThreadQueue"/>) -> UI events -> physics steps at a fixed 0.02 s (each: pending starts, per-step
 /// handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
-/// pending scene load -> save the store if it changed -> lay the UI out. Drawing is done by the host after
-/// <see cref="Frame"/>, from that layout.
+/// pending scene load -> the software sound mix (when a run records it) renders the frame -> save the store if it
+/// changed -> lay the UI out. Drawing is done by the host after <see cref="Frame"/>, from that layout.
 /// </summary>
 public sealed class GameLoop
 {
@@ -85,6 +85,7 @@ public sealed class GameLoop
             scene.FlushDestroyed();
         }
         engine.Scenes.ApplyPending();
+        engine.Audio.EndFrame(dt);
         engine.Prefs.SaveIfDirty();
         engine.UI.EndFrame();
         long t3 = Stopwatch.GetTimestamp();

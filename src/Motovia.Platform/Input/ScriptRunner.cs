@@ -186,7 +186,7 @@ public sealed class ScriptRunner : IInputSource
             case "hold":
                 if (stage == 0)
                 {
-                    keysUntil[ScriptParser.ParseKey(c, a[0])] = Now + Number(a[1]);
+                    foreach (var k in ScriptParser.ParseKeys(c, a[0])) keysUntil[k] = Now + Number(a[1]);
                     stage = 1;
                 }
                 return Elapsed >= Number(a[1]);

@@ -23,7 +23,12 @@ public sealed class VehicleController : Behaviour
         IndicatorLeftLamps = new(), IndicatorRightLamps = new();
     /// <summary>Shown while the exhaust flame burns / while nitrous burns.</summary>
     public SceneObject? ExhaustFlame, NitrousEffect;
-    public AudioSource? EngineSound, IndicatorSound, SkidSound, NitrousSound, ExhaustSound;
+    /// <summary>The engine's on-load and off-load loops, the indicator relay, the rear's drift scrub, the tyres'
+    /// squeal, nitrous, the exhaust pop, the turbo's blow-off and the knock of a collision (see <see cref="VehicleSounds"/>).</summary>
+    public AudioSource? EngineSound, EngineOffLoadSound, IndicatorSound, SkidSound, SquealSound, NitrousSound, ExhaustSound,
+        TurboSound, ImpactSound;
+    /// <summary>Scales the engine's loudness (1 as tuned; quieter for traffic).</summary>
+    public float EngineVolume = 1f;
 
     // ---- Who drives ----
     /// <summary>The player's keyboard and gamepad drive this car (when control is enabled and "DriveCanvas" is active).</summary>
@@ -140,6 +145,8 @@ public sealed class VehicleController : Behaviour
     public float Rpm => drivetrain.Rpm;
     public float Rpm01 => Mathf.Clamp01((drivetrain.Rpm - MinEngineRPM) / MathF.Max(1f, MaxEngineRPM - MinEngineRPM));
     public bool RevLimiterActive => drivetrain.Limiting;
+    /// <summary>A gear change is under way (the drive is cut).</summary>
+    public bool Shifting => drivetrain.Shifting;
     /// <summary>Torque the engine makes now, newton-metres.</summary>
     public float EngineOutput => drivetrain.EngineOutput;
     public float EngineTemperature => heat.Temperature;
@@ -207,9 +214,13 @@ public sealed class VehicleController : Behaviour
             w.Collider.BrakeTorque = 0f;
         }
         EngineSound?.Stop();
+        EngineOffLoadSound?.Stop();
         SkidSound?.Stop();
+        SquealSound?.Stop();
         NitrousSound?.Stop();
     }
+
+    protected internal override void OnCollisionEnter(Collision collision) => sounds.Impact(this, collision.RelativeVelocity.Length());
 
     protected override void OnDestroy()
     {
@@ -293,7 +304,7 @@ public sealed class VehicleController : Behaviour
         if (recoverCooldown > 0f) recoverCooldown -= dt;
         player.Update(this, dt);
         lights.Step(this, dt);
-        sounds.Update(this);
+        sounds.Update(this, dt);
         if (ExhaustFlame != null && ExhaustFlame.ActiveSelf != ExhaustFlameActive) ExhaustFlame.SetActive(ExhaustFlameActive);
         if (NitrousEffect != null && NitrousEffect.ActiveSelf != NitrousActive) NitrousEffect.SetActive(NitrousActive);
     }
