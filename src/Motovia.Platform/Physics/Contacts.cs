@@ -35,7 +35,6 @@ internal sealed class ContactTracker
     readonly List<Touch> scratch = new();
     readonly Stack<Touch> touchPool = new();
     readonly Stack<Pair> pairPool = new();
-    readonly Dictionary<RigidBody, (Action<Arbiter> begin, Action<Arbiter> end)> watched = new();
     readonly Action<Arbiter> onBegin, onEnd;
 
     public ContactTracker(PhysicsWorld world)
