@@ -571,9 +571,9 @@ public sealed class TrafficDriver : Behaviour
         return (float.PositiveInfinity, TrafficWait.None);
     }
 
-    /// <summary>Line casts at bumper height along the path ahead (and on each side of it near the car); the speed
-    /// that stops short of the nearest thing in the way, or follows it at its speed. The casts are made every other
-    /// step; in between, the last finding is carried forward by the distance driven.</summary>
+    /// <summary>A box as wide as the car swept at bumper height along the path ahead, one sweep for each stretch that
+    /// runs straight; the speed that stops short of the nearest thing in the way, or follows it at its speed. The
+    /// sweeps are made every other step; in between, the last finding is carried forward by the distance driven.</summary>
     (float Speed, TrafficWait Why) ObstacleSpeed(Transform t, Vector3 pos, float speed)
     {
         sensePhase = !sensePhase;
@@ -584,6 +584,9 @@ public sealed class TrafficDriver : Behaviour
         return (room <= 0f ? 0f : MathF.Sqrt(senseSpeed * senseSpeed + 2f * BrakePlanning * room), senseKind);
     }
 
+    /// <summary>Half the swept box: a little narrower than the car, from 0.3 m to 0.9 m above the road.</summary>
+    static readonly Vector3 SenseBox = new(0.85f, 0.3f, 0.1f);
+
     void Look(Transform t, Vector3 pos, float speed)
     {
         float range = MathF.Max(16f, speed * speed / (2f * BrakePlanning) + MinGap + 12f);
@@ -592,20 +595,14 @@ public sealed class TrafficDriver : Behaviour
         float noseS = S + Length * 0.5f - 0.3f;
         float nearest = float.PositiveInfinity, nearestSpeed = 0f;
         var kind = TrafficWait.None;
-        // Beside the car, each side of its path for the first stretch.
-        var near = PathPoint(noseS + SenseStep, out var nearDir) + up;
-        var side = Polyline.RightOf(nearDir) * 0.8f;
-        Sense(nose + side, near + side, 0f, ref nearest, ref nearestSpeed, ref kind);
-        Sense(nose - side, near - side, 0f, ref nearest, ref nearestSpeed, ref kind);
-        // Along the path, one cast for each stretch that runs straight.
         var from = nose;
         float travelled = 0f, ahead = SenseStep;
-        var to = near;
-        var dir = Polyline.Flat(near - nose);
+        var to = PathPoint(noseS + ahead, out _) + up;
+        var dir = Vector3.Normalize(to - from);
         while (travelled < range)
         {
             var next = PathPoint(noseS + ahead + SenseStep, out _) + up;
-            var nextDir = Polyline.Flat(next - to);
+            var nextDir = Vector3.Normalize(next - to);
             bool last = travelled + Vector3.Distance(from, to) >= range || ahead > 200f;
             if (!last && Vector3.Dot(dir, nextDir) > 0.9986f)
             {
@@ -631,7 +628,8 @@ public sealed class TrafficDriver : Behaviour
 
     void Sense(Vector3 from, Vector3 to, float offset, ref float nearest, ref float nearestSpeed, ref TrafficWait kind)
     {
-        if (!PhysicsApi.Linecast(from, to, out var hit, SenseLayers, body)) return;
+        var dir = Vector3.Normalize(to - from);
+        if (!PhysicsApi.BoxCast(from, SenseBox, dir, out var hit, VectorMath.LookRotation(dir), Vector3.Distance(from, to), SenseLayers, body)) return;
         // Road surfaces (ramps, kerbs seen from above) are driven over, not stopped for.
         if (hit.Normal.Y > 0.7f) return;
         var other = hit.Rigidbody?.GameObject ?? hit.Collider?.GameObject;
@@ -640,7 +638,6 @@ public sealed class TrafficDriver : Behaviour
         float d = offset + hit.Distance;
         if (d >= nearest) return;
         nearest = d;
-        var dir = Vector3.Normalize(to - from);
         nearestSpeed = hit.Rigidbody is { IsKinematic: false } rb ? MathF.Max(0f, Vector3.Dot(rb.Velocity, dir)) : 0f;
         kind = isPlayer ? TrafficWait.Player
             : other?.GetComponent<TrafficDriver>() is { Released: false } ? TrafficWait.Leader : TrafficWait.Obstacle;
