@@ -38,7 +38,6 @@ public sealed class SceneryBatch
             var o = new SceneObject(m.Name, root.Transform) { IsStatic = true };
             var r = o.AddComponent<MeshRenderer>().Set(mesh.ToMesh(name + " " + m.Name), m);
             r.CullDistance = cullDistance;
-            r.ShadowCasting = ShadowCasting.Off;
         }
         return root;
     }

@@ -73,11 +73,10 @@ public static class TownProps
         });
         var lens = new SceneObject("LampLens", o.Transform);
         lens.Transform.LocalPosition = new Vector3(0f, -0.07f, 0f);
-        lens.AddComponent<MeshRenderer>().Set(Meshes.Box(0.5f, 0.04f, 0.5f), m.LampLens).ShadowCasting = ShadowCasting.Off;
+        lens.AddComponent<MeshRenderer>().Set(Meshes.Box(0.5f, 0.04f, 0.5f), m.LampLens);
         var pool = new SceneObject("LampPool", o.Transform);
         pool.Transform.Position = new Vector3(head.X, groundY + 0.16f, head.Z);
         var poolRenderer = pool.AddComponent<MeshRenderer>().Set(Meshes.Plane(11f, 11f), m.LampPool);
-        poolRenderer.ShadowCasting = ShadowCasting.Off;
         poolRenderer.CullDistance = 160f;
         var glows = new[] { lens, pool };
         foreach (var g in glows) g.SetActive(m.Night);
