@@ -15,7 +15,6 @@ public sealed class SceneryMesh
 {
     readonly MeshBuilder b = new();
 
-    public int VertexCount => b.VertexCount;
     public bool IsEmpty => b.VertexCount == 0;
 
     /// <summary>The colour multiplied into the material for what is added from now on.</summary>

@@ -293,7 +293,7 @@ static class TownBlocks
     static void Lots(BlockInfo b, float depth, (float Min, float Max) width, float cell, Random rng, float gapChance,
         Action<float, float, float, float, Vector3> place)
     {
-        foreach (var (side, a, c, along) in LotEdges(b, depth))
+        foreach (var (side, a, c) in LotEdges(b, depth))
         {
             float len = Vector3.Distance(a, c);
             var dir = Polyline.Flat(c - a);
@@ -316,12 +316,12 @@ static class TownBlocks
 
     /// <summary>The inner edges of the pavement that lots line: the south and north edges run the block's whole width,
     /// the east and west edges between them.</summary>
-    static IEnumerable<(Vector3 Side, Vector3 A, Vector3 B, bool AlongX)> LotEdges(BlockInfo b, float depth)
+    static IEnumerable<(Vector3 Side, Vector3 A, Vector3 B)> LotEdges(BlockInfo b, float depth)
     {
-        yield return (-Vector3.UnitZ, new(b.IX0, 0, b.IZ0), new(b.IX1, 0, b.IZ0), true);
-        yield return (Vector3.UnitZ, new(b.IX1, 0, b.IZ1), new(b.IX0, 0, b.IZ1), true);
-        yield return (Vector3.UnitX, new(b.IX1, 0, b.IZ0 + depth), new(b.IX1, 0, b.IZ1 - depth), false);
-        yield return (-Vector3.UnitX, new(b.IX0, 0, b.IZ1 - depth), new(b.IX0, 0, b.IZ0 + depth), false);
+        yield return (-Vector3.UnitZ, new(b.IX0, 0, b.IZ0), new(b.IX1, 0, b.IZ0));
+        yield return (Vector3.UnitZ, new(b.IX1, 0, b.IZ1), new(b.IX0, 0, b.IZ1));
+        yield return (Vector3.UnitX, new(b.IX1, 0, b.IZ0 + depth), new(b.IX1, 0, b.IZ1 - depth));
+        yield return (-Vector3.UnitX, new(b.IX0, 0, b.IZ1 - depth), new(b.IX0, 0, b.IZ0 + depth));
     }
 
     static readonly Color[] Awnings =

@@ -122,8 +122,7 @@ public sealed class Polyline
     /// bends so it stays parallel; heights are kept.</summary>
     public Polyline Offset(float offset) => new(OffsetPoints(offset));
 
-    /// <summary>The points of <see cref="Offset"/>.</summary>
-    public Vector3[] OffsetPoints(float offset)
+    Vector3[] OffsetPoints(float offset)
     {
         var result = new Vector3[points.Length];
         for (int i = 0; i < points.Length; i++) result[i] = points[i] + MiterAt(i) * offset;

@@ -92,8 +92,6 @@ public sealed partial class TrafficDriver : Behaviour
     /// <summary>Collisions with other traffic cars so far.</summary>
     public int TrafficCollisions { get; private set; }
     public VehicleController? Car => car;
-    /// <summary>The lanes ahead, starting with <see cref="Lane"/>.</summary>
-    public IReadOnlyList<TrafficLane> Path => path;
 
     VehicleController? car;
     Rigidbody? body;

@@ -83,8 +83,6 @@ public sealed class TrafficJunction
     public IReadOnlyList<TrafficLane> Connectors => connectors;
     public IReadOnlyList<TrafficApproach> Approaches => approaches;
     public bool HasSignals => Control == JunctionControl.Signals && phaseCount > 1;
-    /// <summary>The phase of the light cycle now green (or turning amber).</summary>
-    public int CurrentPhase => phase;
 
     /// <summary>The cars holding a connector now.</summary>
     public IEnumerable<TrafficDriver> Holders => holds.Select(h => h.Driver);

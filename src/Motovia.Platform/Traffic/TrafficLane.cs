@@ -59,9 +59,6 @@ public sealed class TrafficLane
     public Vector3 PointAt(float s) => Line.PointAt(s);
     public Vector3 DirectionAt(float s) => Line.DirectionAt(s);
 
-    /// <summary>The road lane this connector leads into, or this lane itself.</summary>
-    public TrafficLane RoadLane => IsConnector && Next.Count > 0 ? Next[0] : this;
-
     internal void SetOccupant(TrafficDriver driver, float s)
     {
         for (int i = 0; i < occupants.Count; i++)
@@ -77,18 +74,6 @@ public sealed class TrafficLane
     {
         for (int i = occupants.Count - 1; i >= 0; i--)
             if (occupants[i].Driver == driver) occupants.RemoveAt(i);
-    }
-
-    /// <summary>The car nearest the start of the lane and where it is, or null.</summary>
-    public LaneOccupant? Last
-    {
-        get
-        {
-            LaneOccupant? best = null;
-            foreach (var o in occupants)
-                if (best == null || o.S < best.Value.S) best = o;
-            return best;
-        }
     }
 
     public override string ToString() => IsConnector
