@@ -7,54 +7,6 @@ using Motovia.Platform.UI;
 namespace Motovia.Platform.Vehicles;
 
 /// <summary>
-/// An on-screen control that acts while a finger holds it (a pedal, a steering arrow, the handbrake, nitrous). Any
-/// number of fingers may hold it; it lets go when the last one lifts or when it is hidden. It looks pressed (a
-/// little smaller and brighter) while held.
-/// </summary>
-public sealed class HoldControl : Component, IPointerHandler
-{
-    readonly HashSet<int> fingers = new();
-
-    /// <summary>The face tinted while held; null for none.</summary>
-    public Image? Face;
-    public Color HeldTint = new(1.25f, 1.2f, 1.15f);
-
-    public bool IsHeld => fingers.Count > 0;
-    public bool IsInteractable => IsActiveAndEnabled;
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        fingers.Add(e.TouchId);
-        Look();
-    }
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        fingers.Remove(e.TouchId);
-        Look();
-    }
-
-    public void ReleaseAll()
-    {
-        fingers.Clear();
-        Look();
-    }
-
-    protected override void OnDisable() => ReleaseAll();
-
-    Color? baseColor;
-
-    void Look()
-    {
-        Transform.LocalScale = IsHeld ? new Vector3(0.94f, 0.94f, 1f) : Vector3.One;
-        if (Face == null) return;
-        baseColor ??= Face.Color;
-        var c = baseColor.Value;
-        Face.Color = IsHeld ? new Color(MathF.Min(1f, c.R * HeldTint.R), MathF.Min(1f, c.G * HeldTint.G), MathF.Min(1f, c.B * HeldTint.B), c.A) : c;
-    }
-}
-
-/// <summary>
 /// The on-screen steering wheel: a finger on it turns it by moving round its centre (movement near the hub is
 /// ignored, where the angle would jump); let go, it springs back to straight ahead. <see cref="Value"/> is the
 /// wheel's angle as a share of <see cref="MaxAngle"/>, -1 full left .. 1 full right. A mark on the rim shows the
@@ -157,15 +109,7 @@ public sealed class JoystickControl : Component, IDragHandler
     public bool IsHeld => finger >= 0;
     public bool IsInteractable => IsActiveAndEnabled;
 
-    public Vector2 Value
-    {
-        get
-        {
-            float len = offset.Length();
-            if (len <= DeadZone) return Vector2.Zero;
-            return offset / len * ((MathF.Min(1f, len) - DeadZone) / (1f - DeadZone));
-        }
-    }
+    public Vector2 Value => StickShape.Reading(offset, DeadZone);
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -194,14 +138,7 @@ public sealed class JoystickControl : Component, IDragHandler
 
     void Follow(Vector2? at)
     {
-        if (at is { } p)
-        {
-            var screen = rect.ScreenRect;
-            var d = (p - screen.Center) / (screen.Width * 0.5f);
-            offset = d.Length() > 1f ? Vector2.Normalize(d) : d;
-            offset.Y = -offset.Y;
-        }
-        else offset = Vector2.Zero;
+        offset = at is { } p ? StickShape.Offset(p, rect.ScreenRect) : Vector2.Zero;
         if (Knob != null)
         {
             float r = rect.SizeDelta.X * 0.5f;
