@@ -9,6 +9,7 @@ namespace Motovia.Platform.Ads;
 /// new load brings another. Everything is tied to the scene the ad was created in: once that scene has gone, answers
 /// still on their way are dropped and showing does nothing.
 /// </summary>
+[Shared]
 public abstract class FullScreenAd
 {
     private protected readonly AdRuntime runtime;
@@ -44,6 +45,9 @@ public abstract class FullScreenAd
         });
     }
 
+    /// <summary>How many times this ad has been shown.</summary>
+    public int ShowCount { get; private set; }
+
     /// <summary>True when an ad has arrived and has not been shown yet.</summary>
     public bool IsLoaded() => loadedAd != null && SceneAlive;
 
@@ -52,6 +56,7 @@ public abstract class FullScreenAd
     {
         if (loadedAd is not { } ad || !SceneAlive || runtime.Engine.Scenes.ActiveScene != scene) return;
         loadedAd = null;
+        ShowCount++;
         ShowCard(ad);
     }
 

@@ -24,7 +24,6 @@ public sealed class CharacterControls : Behaviour
 
     readonly FingerRouter fingers = new();
     Action? route;
-    GameLoop? hooked;
 
     /// <summary>The button of this name on the canvas (shown or not), or null.</summary>
     public VirtualButton? Button(string name) => Buttons.Find(b => b.Key == name);
@@ -106,19 +105,18 @@ public sealed class CharacterControls : Behaviour
 
     protected override void OnEnable()
     {
-        var engine = Engine.Current;
-        route ??= () =>
-        {
-            if (Engine.CurrentOrNull is { } e && IsActiveAndEnabled) fingers.Route(e, Transform);
-        };
-        hooked = engine.Loop;
-        hooked.InputRead += route;
+        route ??= RouteFingers;
+        Engine.Current.Loop.InputRead += route;
     }
 
     protected override void OnDisable()
     {
-        if (hooked != null && route != null) hooked.InputRead -= route;
-        hooked = null;
+        if (route != null && Engine.CurrentOrNull is { } e) e.Loop.InputRead -= route;
         fingers.ReleaseAll();
+    }
+
+    void RouteFingers()
+    {
+        if (Engine.CurrentOrNull is { } e && IsActiveAndEnabled) fingers.Route(e, Transform);
     }
 }

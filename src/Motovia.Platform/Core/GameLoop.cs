@@ -10,10 +10,14 @@ public struct FrameTimings
 }
 
 /// <summary>
-/// Runs one frame, always in this order: read input -> queued ad callbacks -> UI events -> physics steps at a fixed 0.02 s (each: pending
-/// starts, per-step handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
+/// Runs one frame, always in this order: read input -> the main-thread callbacks that are due
+/// (<see cref="MainThreadQueue"/>) -> UI events -> physics steps at a fixed 0.02 s (each: pending starts, per-step
+/// handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
-/// pending scene load -> save the store if it changed. Drawing is done by the host after <see cref="Frame"/>.
+/// pending scene load -> the software sound mix (when a run records it) renders the frame -> save the store if it
+/// changed -> lay the UI out. Drawing is done by the host after <see cref="Frame"/>, from that layout. Game time
+/// (physics, the scheduler, <see cref="Time.DeltaTime"/>) advances by the frame time times the clock's time scale;
+/// input, the UI and the per-frame handlers run every frame, also while the scale is 0.
 /// </summary>
 public sealed class GameLoop
 {
@@ -29,21 +33,25 @@ public sealed class GameLoop
     {
         var clock = engine.Clock;
         dt = Math.Max(0f, dt);
-        clock.FrameDelta = dt;
+        clock.UnscaledDeltaTime = dt;
+        clock.UnscaledTime += dt;
+        // Game time follows the time scale set by the end of the last frame (0 while a pause screen is up).
+        float scaled = dt * clock.TimeScale;
+        clock.FrameDelta = scaled;
         clock.FrameCount++;
-        clock.FrameTime += dt;
+        clock.FrameTime += scaled;
         clock.Time = clock.FrameTime;
         var timings = new FrameTimings();
         long t0 = Stopwatch.GetTimestamp();
 
         engine.Input.BeginFrame();
         InputRead?.Invoke();
-        Motovia.Platform.Ads.AdDispatch.Drain(engine);
+        engine.MainThread.RunDue();
         var scene = engine.Scenes.ActiveScene;
         if (scene != null) engine.UI.Process(scene);
 
         long t1 = Stopwatch.GetTimestamp();
-        clock.Accumulator += dt;
+        clock.Accumulator += scaled;
         int steps = 0;
         while (clock.Accumulator >= Clock.FixedStep - 1e-9 && steps < Clock.MaxStepsPerFrame)
         {
@@ -83,7 +91,9 @@ public sealed class GameLoop
             scene.FlushDestroyed();
         }
         engine.Scenes.ApplyPending();
+        engine.Audio.EndFrame(dt);
         engine.Prefs.SaveIfDirty();
+        engine.UI.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
 
         timings.PhysicsMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;

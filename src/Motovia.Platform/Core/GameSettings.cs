@@ -17,6 +17,7 @@ namespace Motovia.Platform.Core;
 ///
 /// Typed views over a section derive from <see cref="SettingsSection"/>; see <see cref="LinkSettings"/>.
 /// </summary>
+[Shared]
 public sealed class GameSettings
 {
     static readonly JsonWriterOptions WriterOptions = new()
@@ -51,6 +52,9 @@ public sealed class GameSettings
 
     /// <summary>True when a value changed since loading or the last save.</summary>
     public bool IsChanged { get; private set; }
+
+    /// <summary>Counts the changes made through <see cref="Set"/>, so views can cache what they read until it moves.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The `links` section: the addresses the menu buttons open.</summary>
     public LinkSettings Links { get; }
@@ -214,6 +218,7 @@ public sealed class GameSettings
             value = value.DeepClone();
         s[key] = value;
         IsChanged = true;
+        Version++;
     }
 
     /// <summary>Writes the file (atomically) if something changed. Failures are logged, never thrown.</summary>
@@ -272,6 +277,7 @@ public sealed class GameSettings
 /// </code>
 /// and a property on <see cref="GameSettings"/> that creates it, like <see cref="GameSettings.Links"/>.
 /// </summary>
+[Shared]
 public abstract class SettingsSection
 {
     protected SettingsSection(GameSettings settings, string name)

@@ -270,7 +270,12 @@ public sealed class WheelCollider : Collider
                 {
                     float fl;
                     if (MathF.Abs(vx) < 0.5f)
-                        fl = Math.Clamp(-vx * mx / dt, -w.forward.Peak * load, w.forward.Peak * load);
+                    {
+                        // Nearly still: stop the tyre where it stands, with what this step's gravity adds along it,
+                        // so a braked car on a slope stands instead of creeping down it.
+                        float vNext = vx + (b.AffectedByGravity ? Vector3.Dot(gravity, fg) * dt : 0f);
+                        fl = Math.Clamp(-vNext * mx / dt, -w.forward.Peak * load, w.forward.Peak * load);
+                    }
                     else
                     {
                         fl = w.forward.Evaluate(-vx / vref) * load;

@@ -390,19 +390,9 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>A copy keeps the states and parameters and finds its own transforms.</summary>
+    /// <summary>A copy keeps the states and parameters and starts playing afresh (its default state at its start).</summary>
     protected internal override void OnCloned(Component original)
     {
-        states = new Dictionary<string, State>(states, StringComparer.Ordinal);
-        floats = new Dictionary<int, float>(floats);
-        bools = new Dictionary<int, bool>(bools);
-        overrides = new List<(int, string)>(overrides);
-        channels = new List<Channel>();
-        channelIndex = new Dictionary<(string, AnimatedProperty), int>();
-        clipChannels = new Dictionary<AnimationClip, int[]>();
-        values = from = Array.Empty<Vector3>();
-        rotations = fromRotations = Array.Empty<Quaternion>();
-        written = fromValid = Array.Empty<bool>();
         current = shown = null;
         shownName = null;
         CurrentState = null;

@@ -1,3 +1,4 @@
+using Motovia.Platform.Core;
 namespace Motovia.Platform.Rendering;
 
 public enum TextureFilter { Point, Bilinear }
@@ -7,6 +8,7 @@ public enum TextureWrap { Repeat, Clamp }
 /// An RGBA image (8 bits a channel, rows top to bottom) that materials sample. Pixels may be changed at run time;
 /// <see cref="Apply"/> makes the backend upload them again before the next frame is drawn.
 /// </summary>
+[Shared]
 public sealed class Texture
 {
     static int nextId;

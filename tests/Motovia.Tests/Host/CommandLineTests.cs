@@ -17,11 +17,16 @@ public sealed class TempDir : IDisposable
 
 public class CommandLineTests
 {
+    /// <summary>The arguments with a settings file of their own, unless they name one.</summary>
+    static string[] WithConfig(string[] args) => args.Contains("--config")
+        ? args
+        : args.Concat(new[] { "--config", System.IO.Path.Combine(TestEnvironment.Root, $"settings-{Guid.NewGuid():N}.json") }).ToArray();
+
     static (int Code, string Out, string Err) Run(params string[] args)
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = Cli.Run(args, o, e);
+        int code = Cli.Run(WithConfig(args), o, e);
         return (code, o.ToString(), e.ToString());
     }
 
@@ -31,7 +36,7 @@ public class CommandLineTests
         var dll = System.IO.Path.Combine(AppContext.BaseDirectory, "motovia.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in WithConfig(args)) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }

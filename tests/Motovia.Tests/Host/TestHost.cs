@@ -7,12 +7,15 @@ namespace Motovia.Tests.Host;
 
 /// <summary>
 /// Runs the game headless for a test: a scene by name (with the game's own builders or one given by the test), a fresh
-/// in-memory store, frames at a fixed frame time, and script lines for presses, taps, keys and expectations.
+/// in-memory store, the built-in settings (never the player's settings file), frames at a fixed frame time, and script
+/// lines for presses, taps, keys and expectations. Handler exceptions escape to the test, and an ERROR line fails it
+/// (see <see cref="StrictLog"/>) unless the test allowed it with <see cref="AllowErrors"/>.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     public Engine Engine { get; }
     public StringWriter Stderr { get; } = new();
+    readonly StrictLog errors;
     public float FrameDt { get; set; }
 
     public TestHost(string scene = "Garage", SceneBuilder? builder = null, PrefStore? prefs = null,
@@ -20,17 +23,27 @@ public sealed class TestHost : IDisposable
         SystemLanguage language = SystemLanguage.English)
     {
         FrameDt = frameDt;
+        errors = new StrictLog(Stderr);
         var resolve = scenes ?? (builder != null ? name => name == scene ? builder : SceneBuilders.For(name) : SceneBuilders.For);
         Engine = new Engine(new EngineOptions
         {
             Prefs = prefs ?? new PrefStore(),
-            Log = new Log(Stderr),
-            Settings = GameSettings.Load(null, new Log(TextWriter.Null)),
+            Log = errors.Log,
+            Settings = new GameSettings(errors.Log),
             SystemLanguage = language,
+            BuildList = SceneList.Names,
             Scenes = resolve,
             RethrowExceptions = rethrow,
         });
         Engine.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>Lets ERROR lines containing <paramref name="containing"/> pass; returns the allowed lines seen so far
+    /// (and later), so the test can check the error it provoked was logged.</summary>
+    public IReadOnlyList<string> AllowErrors(string containing)
+    {
+        errors.Allow(containing);
+        return errors.AllowedErrors;
     }
 
     public PrefStore Prefs => Engine.Prefs;
@@ -44,21 +57,21 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    /// <summary>Advances at least <paramref name="seconds"/> of game time.</summary>
+    /// <summary>Advances at least <paramref name="seconds"/> of frame time (real time: a pause does not stop it).</summary>
     public void Seconds(double seconds)
     {
-        double end = Engine.Clock.Time + seconds - 1e-9;
-        while (Engine.Clock.Time < end) Frame();
+        double end = Engine.Clock.UnscaledTime + seconds - 1e-9;
+        while (Engine.Clock.UnscaledTime < end) Frame();
     }
 
-    /// <summary>Runs script lines to their end (at most <paramref name="timeout"/> game seconds); throws on a failed expectation.</summary>
+    /// <summary>Runs script lines to their end (at most <paramref name="timeout"/> seconds of frame time); throws on a failed expectation.</summary>
     public void Run(string script, double timeout = 120)
     {
         var runner = new ScriptRunner(Engine, ScriptParser.Parse(script));
         try
         {
-            double end = Engine.Clock.Time + timeout;
-            while (!runner.Finished && runner.Failure == null && Engine.Clock.Time < end) Frame();
+            double end = Engine.Clock.UnscaledTime + timeout;
+            while (!runner.Finished && runner.Failure == null && Engine.Clock.UnscaledTime < end) Frame();
             if (runner.Failure != null) throw new Xunit.Sdk.XunitException(runner.Failure);
             if (!runner.Finished) throw new Xunit.Sdk.XunitException($"script not finished at: {runner.Current?.Text}");
         }
