@@ -129,7 +129,7 @@ public sealed class BehaviourManager : Behaviour
         var b = Subscribed(behaviourCode);
         if (b == null)
         {
-            Log.Warning($"{this}: no behaviour with code {behaviourCode} has subscribed");
+            Engine.Current.Log.Warning($"{this}: no behaviour with code {behaviourCode} has subscribed");
             return;
         }
         if (b != current) SwitchTo(b);
@@ -195,17 +195,21 @@ public sealed class BehaviourManager : Behaviour
 
     // ---- Movement helpers for behaviours ----
 
-    /// <summary>Turns the walker upright about its heading and stops it spinning (after flying or tumbling).</summary>
+    /// <summary>Turns the walker toward upright (a share <see cref="TurnSmoothing"/> of the tilt each call, never
+    /// turning him about the vertical) and stops him spinning: call it each step after flying or tumbling.</summary>
     public void RepositionUpright()
     {
         if (Body == null) return;
         var rot = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var heading = Heading(rot);
         Body.AngularVelocity = Vector3.Zero;
-        if (VectorMath.Angle(up, Vector3.UnitY) < 0.5f) return;
-        var upright = VectorMath.LookRotation(heading, Vector3.UnitY);
-        Body.MoveRotation(Quaternion.Slerp(rot, upright, Mathf.Clamp01(TurnSmoothing * 2f)));
+        float tilt = VectorMath.Angle(up, Vector3.UnitY);
+        if (tilt < 0.5f) return;
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        axis = axis.LengthSquared() > 1e-10f ? Vector3.Normalize(axis) : Vector3.UnitX;
+        float share = tilt < 2f ? 1f : Mathf.Clamp01(TurnSmoothing * 2f);
+        var fix = Quaternion.CreateFromAxisAngle(axis, tilt * share * Mathf.Deg2Rad);
+        Body.MoveRotation(Quaternion.Normalize(fix * rot));
     }
 
     /// <summary>Remembers the direction the walker faces when it stops (horizontal part of <paramref name="direction"/>).</summary>

@@ -49,7 +49,7 @@ public sealed class WalkBehaviour : CharacterBehaviour
     bool grounded, jumpWanted;
     int jumpFrame = -1;
     float airTime, knockTime, sinceJump = float.PositiveInfinity;
-    Vector3 lastSet, groundVelocity;
+    Vector3 lastSet, groundVelocity, riding;
     bool hasLastSet;
 
     public static readonly int MoveSpeedParameter = Animator.ParameterId("MoveSpeed");
@@ -90,6 +90,7 @@ public sealed class WalkBehaviour : CharacterBehaviour
     {
         hasLastSet = false;
         jumpWanted = false;
+        riding = groundVelocity = Vector3.Zero;
     }
 
     protected internal override void CurrentStep(float dt)
@@ -130,9 +131,12 @@ public sealed class WalkBehaviour : CharacterBehaviour
         }
         else airTime += dt;
 
+        // The pace is kept relative to the ground, and the ground's own changes of speed carry the walker at once,
+        // as friction would.
         float accel = grounded && knockTime <= 0f ? Acceleration : AirAcceleration;
-        var carried = grounded ? Horizontal(ground.Velocity) : Horizontal(groundVelocity);
-        var flat = VectorMath.MoveTowards(Horizontal(velocity), wanted + carried, accel * dt);
+        var carried = Horizontal(groundVelocity);
+        var flat = carried + VectorMath.MoveTowards(Horizontal(velocity) - riding, wanted, accel * dt);
+        riding = carried;
 
         Vector3 set;
         if (grounded && jumpWanted && !m.IsDefaultLocked && knockTime <= 0f)

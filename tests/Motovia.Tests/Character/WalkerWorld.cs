@@ -10,6 +10,8 @@ namespace Motovia.Tests.Character;
 public sealed class WalkerWorld : IDisposable
 {
     public Engine Engine { get; }
+    /// <summary>What the game logged (warnings and errors).</summary>
+    public StringWriter Stderr { get; } = new();
     public SceneObject Walker { get; private set; } = null!;
     public BehaviourManager Manager { get; private set; } = null!;
 
@@ -18,7 +20,7 @@ public sealed class WalkerWorld : IDisposable
         Engine = new Engine(new EngineOptions
         {
             RethrowExceptions = true,
-            Log = new Log(TextWriter.Null),
+            Log = new Log(Stderr),
             Scenes = _ => scene =>
             {
                 if (floor) Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
