@@ -70,11 +70,6 @@ public sealed class ThirdPersonCamera : Behaviour
         defaultMaxVertical = MaxVerticalAngle;
     }
 
-    protected override void Start()
-    {
-        if (Target != null) HorizontalAngle = Heading(Target.Rotation);
-    }
-
     /// <summary>Follows another transform from now on (the camera eases over to it).</summary>
     public void Follow(Transform? target) => Target = target;
 
@@ -213,11 +208,5 @@ public sealed class ThirdPersonCamera : Behaviour
             return Math.Clamp(travelled + hit.Distance - CollisionRadius, 0.3f, want);
         }
         return want;
-    }
-
-    static float Heading(Quaternion q)
-    {
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        return MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
     }
 }

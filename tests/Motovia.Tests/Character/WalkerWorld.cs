@@ -1,9 +1,27 @@
 using System.Numerics;
 using Motovia.Platform.Character;
 using Motovia.Platform.Core;
+using Motovia.Platform.Input;
 using Motovia.Platform.Physics;
 
 namespace Motovia.Tests.Character;
+
+/// <summary>Input a test holds: keys, fingers by id (in the 1920x1080 frame), gamepad axes and buttons.</summary>
+public sealed class FakeInput : IInputSource
+{
+    public readonly HashSet<Key> Keys = new();
+    public readonly Dictionary<int, Vector2> Fingers = new();
+    public readonly float[] Axes = new float[6];
+    public readonly HashSet<GamepadButton> Buttons = new();
+
+    public void Poll(InputFrame frame)
+    {
+        frame.KeysHeld.UnionWith(Keys);
+        foreach (var (id, p) in Fingers) frame.Touches[id] = p;
+        for (int i = 0; i < Axes.Length; i++) frame.Axes[i] += Axes[i];
+        frame.Buttons.UnionWith(Buttons);
+    }
+}
 
 /// <summary>A headless scene with a floor, whatever the test adds, and a walker on the controller, stepped one
 /// physics step per frame; the walker is driven through its command, as an AI walker would be.</summary>
@@ -15,7 +33,7 @@ public sealed class WalkerWorld : IDisposable
     public SceneObject Walker { get; private set; } = null!;
     public BehaviourManager Manager { get; private set; } = null!;
 
-    public WalkerWorld(Action<Scene>? build = null, Vector3? start = null, float yaw = 0f, bool floor = true)
+    public WalkerWorld(Action<Scene>? build = null, Vector3? start = null, float yaw = 0f, bool floor = true, Action<WalkerWorld>? withWalker = null)
     {
         Engine = new Engine(new EngineOptions
         {
@@ -28,10 +46,18 @@ public sealed class WalkerWorld : IDisposable
                 Walker = new SceneObject("Player(Man)");
                 Walker.Transform.SetPositionAndRotation(start ?? Vector3.Zero, VectorMath.Euler(0, yaw, 0));
                 Manager = WalkerRig.AddTo(Walker);
+                withWalker?.Invoke(this);
             },
         });
+        Engine.Input.AddSource(Input);
         Engine.Scenes.LoadNow("park1");
     }
+
+    /// <summary>Keys, fingers and the gamepad as the test sets them, read at the start of every frame.</summary>
+    public FakeInput Input { get; } = new();
+
+    /// <summary>One frame of <paramref name="dt"/> seconds (the UI and cameras run per frame).</summary>
+    public void Frame(float dt = 1f / 60f) => Engine.Loop.Frame(dt);
 
     public Scene Scene => Engine.Scenes.ActiveScene!;
     public Vector3 Feet => Walker.Transform.Position;
