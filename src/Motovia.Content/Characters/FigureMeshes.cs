@@ -62,7 +62,7 @@ internal static class FigureMeshes
         float w = l.Feminine ? 1.08f : 1f;
         bool dress = l.Top == TopStyle.Dress;
         var cloth = dress ? l.TopColour : l.LegColour;
-        pm.Paint(cloth).Rounded(new Vector3(0, -0.035f, 0), new Vector3(0.31f * w, 0.17f, 0.2f * (0.9f + 0.1f * l.Girth)), 0.07f, steps: 2);
+        pm.Paint(cloth).Rounded(new Vector3(0, -0.035f, 0), new Vector3(0.31f * w, 0.17f, 0.2f * (0.9f + 0.1f * l.Girth)), 0.07f);
         if (l.Legs == LegStyle.Skirt)
         {
             // a skirt flaring from the waist to above the knee
@@ -154,7 +154,7 @@ internal static class FigureMeshes
         {
             case TopStyle.Jacket:
                 pm.Paint(Shade(accent, 0.9f)).Box(new Vector3(0, 0.2f, F(0.2f)), new Vector3(0.014f, 0.3f, 0.012f));
-                pm.Paint(Shade(top, 0.75f)).Rounded(new Vector3(0, 0.44f, -0.005f), new Vector3(0.17f, 0.05f, 0.15f), 0.02f);
+                pm.Paint(Shade(top, 0.75f)).Box(new Vector3(0, 0.44f, -0.005f), new Vector3(0.16f, 0.045f, 0.14f));
                 pm.Paint(Shade(top, 0.82f));
                 Band(pm, rings, -0.03f, 0.02f);
                 break;
@@ -164,7 +164,7 @@ internal static class FigureMeshes
                 break;
             case TopStyle.Hoodie:
                 pm.Paint(Shade(top, 0.8f)).Box(new Vector3(0, 0.11f, F(0.11f)), new Vector3(0.18f, 0.08f, 0.016f));
-                pm.Paint(Shade(top, 0.9f)).Rounded(new Vector3(0, 0.44f, -0.07f), new Vector3(0.24f, 0.08f, 0.1f), 0.035f);
+                pm.Paint(Shade(top, 0.9f)).Sphere(new Vector3(0, 0.44f, -0.07f), new Vector3(0.25f, 0.09f, 0.12f), 3, 8);
                 pm.Paint(accent).Box(new Vector3(-0.035f, 0.33f, F(0.33f, 0.035f)), new Vector3(0.01f, 0.08f, 0.01f));
                 pm.Box(new Vector3(0.035f, 0.33f, F(0.33f, 0.035f)), new Vector3(0.01f, 0.08f, 0.01f));
                 break;
@@ -195,8 +195,8 @@ internal static class FigureMeshes
         pm.Paint(Shade(skin, 0.92f));
         Segment(pm, new Vector3(0, -0.01f, 0), new Vector3(0, 0.1f, 0.01f), 0.06f, 0.052f, 1f, 10);
         pm.Paint(skin);
-        pm.Sphere(new Vector3(0, 0.165f, 0.012f), new Vector3(0.19f, 0.235f, 0.215f), 7, 12);
-        pm.Sphere(new Vector3(0, 0.105f, 0.055f), new Vector3(0.14f, 0.09f, 0.12f), 4, 10);
+        pm.Sphere(new Vector3(0, 0.165f, 0.012f), new Vector3(0.19f, 0.235f, 0.215f), 6, 12);
+        pm.Sphere(new Vector3(0, 0.105f, 0.055f), new Vector3(0.14f, 0.09f, 0.12f), 4, 8);
         pm.Paint(Shade(skin, 0.9f)).Box(new Vector3(0, 0.15f, 0.122f), new Vector3(0.032f, 0.05f, 0.04f), new Vector3(-12, 0, 0));
         pm.Sphere(new Vector3(-0.097f, 0.16f, 0.005f), new Vector3(0.03f, 0.06f, 0.04f), 3, 6);
         pm.Sphere(new Vector3(0.097f, 0.16f, 0.005f), new Vector3(0.03f, 0.06f, 0.04f), 3, 6);
@@ -226,7 +226,7 @@ internal static class FigureMeshes
                 break;
             default:
                 pm.Sphere(new Vector3(0, 0.205f, -0.008f), new Vector3(0.208f, 0.21f, 0.23f), 5, 12);
-                pm.Rounded(new Vector3(0, 0.265f, 0.085f), new Vector3(0.16f, 0.05f, 0.07f), 0.02f, new Vector3(-18, 0, 0));
+                pm.Box(new Vector3(0, 0.262f, 0.085f), new Vector3(0.16f, 0.045f, 0.065f), new Vector3(-18, 0, 0));
                 break;
         }
         switch (l.HairStyle)
@@ -236,7 +236,7 @@ internal static class FigureMeshes
                 Segment(pm, new Vector3(0, -0.02f, -0.14f), new Vector3(0, 0.2f, -0.125f), 0.025f, 0.045f, 1f, 8);
                 break;
             case HairStyle.Bob:
-                pm.Rounded(new Vector3(0, 0.12f, -0.045f), new Vector3(0.215f, 0.17f, 0.15f), 0.06f);
+                pm.Sphere(new Vector3(0, 0.13f, -0.04f), new Vector3(0.225f, 0.2f, 0.17f), 4, 10);
                 break;
         }
     }
@@ -247,8 +247,8 @@ internal static class FigureMeshes
         switch (l.Headwear)
         {
             case Headwear.Cap:
-                pm.Paint(c).Sphere(new Vector3(0, 0.25f, -0.005f), new Vector3(0.218f, 0.13f, 0.235f), 4, 12);
-                pm.Paint(Shade(c, 0.85f)).Rounded(new Vector3(0, 0.255f, 0.14f), new Vector3(0.17f, 0.014f, 0.11f), 0.006f, new Vector3(-8, 0, 0));
+                pm.Paint(c).Sphere(new Vector3(0, 0.25f, -0.005f), new Vector3(0.218f, 0.13f, 0.235f), 3, 12);
+                pm.Paint(Shade(c, 0.85f)).Sphere(new Vector3(0, 0.255f, 0.14f), new Vector3(0.17f, 0.018f, 0.13f), 2, 10);
                 break;
             case Headwear.Helmet:
                 pm.Paint(c).Sphere(new Vector3(0, 0.19f, -0.005f), new Vector3(0.255f, 0.28f, 0.265f), 6, 12);
@@ -315,7 +315,7 @@ internal static class FigureMeshes
         pm.Paint(bare ? l.Skin : l.LegColour);
         Segment(pm, Vector3.Zero, new Vector3(0, -0.37f, -0.005f), 0.056f, 0.042f);
         var shoe = l.Shoes;
-        pm.Paint(shoe).Rounded(new Vector3(0, -0.405f, 0.045f), new Vector3(0.095f, 0.075f, 0.24f), 0.032f, steps: 2);
+        pm.Paint(shoe).Rounded(new Vector3(0, -0.405f, 0.045f), new Vector3(0.095f, 0.075f, 0.24f), 0.032f);
         pm.Paint(Shade(shoe, 0.6f)).Box(new Vector3(0, -0.44f, 0.045f), new Vector3(0.098f, 0.016f, 0.242f));
     }
 }
