@@ -59,9 +59,10 @@ public static class HumanFigure
     }
 
     /// <summary>The whole figure in one mesh, posed as a still state shows it <paramref name="time"/> seconds in
-    /// (the feet's origin at the mesh's origin).</summary>
-    public static Mesh Baked(FigureLook look, string state = FigureAnimations.Sit, float time = 0f) =>
-        Meshes.Cached($"figure/baked/{look.Name}/{state}/{time:0.###}", () =>
+    /// (the feet's origin at the mesh's origin), without the limbs in <paramref name="leaveOut"/> (the lower legs of a
+    /// driver, out of sight in the footwell).</summary>
+    public static Mesh Baked(FigureLook look, string state = FigureAnimations.Sit, float time = 0f, params Limb[] leaveOut) =>
+        Meshes.Cached($"figure/baked/{look.Name}/{state}/{time:0.###}/{string.Join(",", leaveOut)}", () =>
         {
             var clip = FigureAnimations.StillClip(state);
             var world = new Matrix4x4[Skeleton.All.Length];
@@ -78,7 +79,7 @@ public static class HumanFigure
                 }
                 var local = Matrix4x4.CreateFromQuaternion(VectorMath.Euler(euler)) * Matrix4x4.CreateTranslation(position);
                 world[(int)limb] = Skeleton.Parent(limb) is { } p ? local * world[(int)p] : local;
-                Append(b, FigureMeshes.For(look, limb), world[(int)limb]);
+                if (Array.IndexOf(leaveOut, limb) < 0) Append(b, FigureMeshes.For(look, limb), world[(int)limb]);
             }
             return b.ToMesh($"figure {look.Name} {state}");
         });
