@@ -11,101 +11,29 @@ using Motovia.Platform.UI;
 namespace Motovia.CharacterPreview;
 
 /// <summary>
-/// The walker's playground: a yard with a gentle and a steep ramp, a kerb, a step and a knee-high box, stairs, a
-/// turning disc, a lift that goes up and down, crates and cones to push, and a wall to lean the camera against. The
-/// walker is played with the keyboard (WASD, Shift, Ctrl, Space), the gamepad or the on-screen controls; R throws him
-/// down as a ragdoll and stands him up again.
+/// The walker's playground: the walking yard (ramps, kerb, step, knee-high box, stairs, turning disc, lift, crates,
+/// cones, a wall) or the town block. The walker is played with the keyboard (WASD, Shift, Ctrl, Space), the gamepad or
+/// the on-screen controls; R throws him down as a ragdoll and stands him up again.
 /// </summary>
 public static class Playground
 {
-    static readonly Material Concrete = new("concrete", new Color(0.7f, 0.67f, 0.62f));
-    static readonly Material Steep = new("steep", new Color(0.78f, 0.36f, 0.3f));
-    static readonly Material Gentle = new("gentle", new Color(0.36f, 0.6f, 0.62f));
-    static readonly Material Crate = new("crate", new Color(0.72f, 0.52f, 0.3f));
-    static readonly Material ConeOrange = new("cone", new Color(1f, 0.45f, 0.1f));
-    static readonly Material Disc = new("disc", new Color(0.32f, 0.36f, 0.44f));
-    static readonly Material Brick = new("brick", new Color(0.64f, 0.34f, 0.28f));
+    public static void Build(Scene scene) => Start(scene, WalkingGround.Yard, ragdoll: false, Vector3.Zero, floor: true);
 
-    public static void Build(Scene scene) => Yard(scene, ragdollPage: false);
+    /// <summary>The yard with the walker lying as a ragdoll from the start.</summary>
+    public static void BuildRagdoll(Scene scene) => Start(scene, WalkingGround.Yard, ragdoll: true, Vector3.Zero, floor: true);
 
-    /// <summary>The same yard with the walker lying as a ragdoll from the start.</summary>
-    public static void BuildRagdoll(Scene scene) => Yard(scene, ragdollPage: true);
+    /// <summary>The town bench's streets.</summary>
+    public static void BuildTown(Scene scene) => Start(scene, () => WalkingGround.Town(visible: true), ragdoll: false, new Vector3(-32, 0, 0), floor: false);
 
-    static void Yard(Scene scene, bool ragdollPage)
+    static void Start(Scene scene, Action ground, bool ragdoll, Vector3 at, bool floor)
     {
-        PreviewScenes.Stage(scene, null, default);
-        Solid("Floor", Meshes.Box(60, 1, 60), null, new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
-
-        Ramp("GentleRamp", 30f, new Vector3(-6, 0, 4), Gentle);
-        Ramp("SteepRamp", 50f, new Vector3(-10, 0, 4), Steep);
-        Solid("Kerb", Meshes.Box(3, 0.15f, 2), Concrete, new Vector3(3, 0.075f, 4), new Vector3(3, 0.15f, 2));
-        Solid("Step", Meshes.Box(3, 0.3f, 2), Concrete, new Vector3(3, 0.3f / 2, 7), new Vector3(3, 0.3f, 2));
-        Solid("KneeBox", Meshes.Box(3, 0.5f, 2), Brick, new Vector3(7, 0.25f, 4), new Vector3(3, 0.5f, 2));
-        for (int i = 0; i < 8; i++)
-        {
-            float h = (i + 1) * 0.18f;
-            Solid("Stair" + i, Meshes.Box(2.4f, h, 0.3f), Concrete, new Vector3(11, h / 2, 3 + i * 0.3f + 0.15f), new Vector3(2.4f, h, 0.3f));
-        }
-        Solid("Landing", Meshes.Box(2.4f, 1.44f, 2f), Concrete, new Vector3(11, 0.72f, 6.4f), new Vector3(2.4f, 1.44f, 2f));
-        Solid("Wall", Meshes.Box(0.4f, 3f, 8f), Brick, new Vector3(-3, 1.5f, -6), new Vector3(0.4f, 3, 8));
-
-        var disc = Solid("TurningDisc", Meshes.Cylinder(3f, 0.3f, 28), Disc, new Vector3(0, 0.15f, 12), new Vector3(4.2f, 0.3f, 4.2f));
-        disc.AddComponent<Rigidbody>().IsKinematic = true;
-        var spin = disc.AddComponent<Animator>();
-        spin.AddState("turn", AnimationClip.Spin("turn", "", Vector3.UnitY, 30f));
-        spin.DefaultState = "turn";
-
-        var lift = Solid("Lift", Meshes.Box(2.5f, 0.3f, 2.5f), Disc, new Vector3(6, 0.15f, 12), new Vector3(2.5f, 0.3f, 2.5f));
-        lift.AddComponent<Rigidbody>().IsKinematic = true;
-        var ride = new AnimationClip("ride", 8f);
-        ride.Track("", AnimatedProperty.LocalPosition, t => new Vector3(6, 0.15f + 1.6f * (1 - MathF.Cos(MathF.Tau * t / 8f)) / 2, 12));
-        var liftAnim = lift.AddComponent<Animator>();
-        liftAnim.AddState("ride", ride);
-        liftAnim.DefaultState = "ride";
-
-        var rng = new Random(4);
-        for (int i = 0; i < 6; i++)
-        {
-            var crate = Solid("Crate", Meshes.Box(0.6f, 0.6f, 0.6f), Crate, new Vector3(-2 + i * 0.9f, 0.3f, -2.5f + (i % 2) * 0.4f), new Vector3(0.6f, 0.6f, 0.6f));
-            crate.AddComponent<Rigidbody>().Mass = 8f + (float)rng.NextDouble() * 6f;
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            var cone = new SceneObject("Cone");
-            cone.Transform.Position = new Vector3(4 + i * 0.8f, 0.35f, -2);
-            cone.AddComponent<MeshRenderer>().Set(Meshes.Cone(0.22f, 0.7f, 12, 0.04f), ConeOrange);
-            cone.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.7f, 0.34f);
-            cone.AddComponent<Rigidbody>().Mass = 2f;
-        }
-
-        var walker = Walker.Build(new Vector3(0, 0, 0), 0f);
-        walker.PlayerMan.AddComponent<PlaygroundKeys>().Ragdoll = walker.Ragdoll;
-        if (ragdollPage) walker.PlayerMan.GetComponent<PlaygroundKeys>()!.ThrowAtStart = true;
+        PreviewScenes.Stage(scene, null, default, floor: floor);
+        ground();
+        var walker = Walker.Build(at, 0f);
+        var keys = walker.PlayerMan.AddComponent<PlaygroundKeys>();
+        keys.Ragdoll = walker.Ragdoll;
+        keys.ThrowAtStart = ragdoll;
         Hud(walker.Manager);
-    }
-
-    /// <summary>A visible solid: a mesh and a box collider of <paramref name="size"/>.</summary>
-    static SceneObject Solid(string name, Mesh mesh, Material? material, Vector3 center, Vector3 size, Vector3 euler = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetPositionAndRotation(center, VectorMath.Euler(euler));
-        if (material != null) o.AddComponent<MeshRenderer>().Set(mesh, material);
-        o.AddComponent<BoxCollider>().Size = size;
-        return o;
-    }
-
-    static void Ramp(string name, float degrees, Vector3 foot, Material material)
-    {
-        float a = degrees * Mathf.Deg2Rad;
-        const float length = 6f, thick = 0.4f, width = 3f;
-        var along = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-        var up = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
-        var center = foot + along * (length / 2) - up * (thick / 2);
-        Solid(name, Meshes.Box(width, thick, length), material, center, new Vector3(width, thick, length), new Vector3(-degrees, 0, 0));
-        // a block under the top end, so the ramp leads somewhere
-        float top = MathF.Sin(a) * length;
-        var end = foot + new Vector3(0, 0, MathF.Cos(a) * length);
-        Solid(name + "Top", Meshes.Box(width, top, 2f), Concrete, end + new Vector3(0, top / 2, 1f), new Vector3(width, top, 2f));
     }
 
     static void Hud(BehaviourManager walker)

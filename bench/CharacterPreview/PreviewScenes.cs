@@ -11,7 +11,7 @@ namespace Motovia.CharacterPreview;
 /// </summary>
 public static class PreviewScenes
 {
-    public static readonly string[] Names = { "figure-poses", "figure-looks", "figure-closeup", "walker", "ragdoll" };
+    public static readonly string[] Names = { "figure-poses", "figure-looks", "figure-closeup", "walker", "town", "ragdoll" };
 
     public static SceneBuilder? For(string name) => name switch
     {
@@ -19,15 +19,16 @@ public static class PreviewScenes
         "figure-looks" => Looks,
         "figure-closeup" => Closeup,
         "walker" => Playground.Build,
+        "town" => Playground.BuildTown,
         "ragdoll" => Playground.BuildRagdoll,
         _ => null,
     };
 
     /// <summary>The ground, the sun and (unless <paramref name="eye"/> is null) a camera looking at <paramref name="target"/>.</summary>
-    internal static void Stage(Scene scene, Vector3? eye, Vector3 target, float fov = 40)
+    internal static void Stage(Scene scene, Vector3? eye, Vector3 target, float fov = 40, bool floor = true)
     {
         var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>().Set(Meshes.Plane(200, 200, 1, 1, 40, 40),
+        if (floor) ground.AddComponent<MeshRenderer>().Set(Meshes.Plane(200, 200, 1, 1, 40, 40),
             new Material("pavement", new Color(0.74f, 0.71f, 0.66f), Textures.Checker(new Color(0.96f, 0.96f, 0.96f), new Color(0.86f, 0.86f, 0.86f), 8)));
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);

@@ -242,11 +242,12 @@ public sealed class BehaviourManager : Behaviour
 
     // ---- Each step and frame ----
 
-    /// <summary>Probes the ground under the feet, reaching <paramref name="reach"/> metres below them.</summary>
-    public GroundInfo ProbeGround(float reach)
+    /// <summary>Probes the ground under the feet, reaching <paramref name="reach"/> metres below them; loose bodies
+    /// lighter than <paramref name="looseMass"/> kilograms are looked past.</summary>
+    public GroundInfo ProbeGround(float reach, float looseMass = 0f)
     {
         if (Body == null) return default;
-        Ground = probe.Probe(Transform.Position, reach, Body, GroundMask, Time.DeltaTime);
+        Ground = probe.Probe(Transform.Position, reach, Body, GroundMask, Time.DeltaTime, looseMass);
         return Ground;
     }
 

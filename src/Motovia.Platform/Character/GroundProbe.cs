@@ -44,13 +44,27 @@ internal sealed class GroundProbe
 
     public void Forget() => tracked = null;
 
-    /// <summary>Probes below <paramref name="feet"/>, reaching <paramref name="reach"/> metres below them.</summary>
-    public GroundInfo Probe(Vector3 feet, float reach, Rigidbody self, int layerMask, float dt)
+    /// <summary>Probes below <paramref name="feet"/>, reaching <paramref name="reach"/> metres below them. Loose bodies
+    /// lighter than <paramref name="looseMass"/> are not ground: the probe looks past them (the walker kicks them
+    /// aside rather than standing on them).</summary>
+    public GroundInfo Probe(Vector3 feet, float reach, Rigidbody self, int layerMask, float dt, float looseMass)
     {
         var info = new GroundInfo { Height = float.NegativeInfinity, Normal = Vector3.UnitY };
         var origin = feet + Vector3.UnitY * Start;
         float travel = Start - Radius + reach;
-        if (!Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, travel + Radius, layerMask, self) || hit.Collider == null)
+        RaycastHit hit = default;
+        bool found = false;
+        for (int tries = 0; tries < 3; tries++)
+        {
+            found = Physics.Physics.Raycast(origin, -Vector3.UnitY, out hit, travel + Radius, layerMask, self) && hit.Collider != null;
+            if (!found || hit.Rigidbody is not { IsKinematic: false } loose || loose.Mass >= looseMass) break;
+            // start again just inside the loose body, which a cast from inside does not see
+            float passed = hit.Distance + 0.01f;
+            origin -= Vector3.UnitY * passed;
+            travel -= passed;
+            found = false;
+        }
+        if (!found)
         {
             tracked = null;
             return info;

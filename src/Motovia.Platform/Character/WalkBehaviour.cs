@@ -34,7 +34,8 @@ public sealed class WalkBehaviour : CharacterBehaviour
     public float MaxSlope = 40f;
     /// <summary>Highest step walked up without a jump, metres.</summary>
     public float StepHeight = 0.35f;
-    /// <summary>Bodies lighter than this are pushed rather than stopping the walker, kilograms.</summary>
+    /// <summary>Bodies lighter than this are pushed or kicked aside rather than stopping the walker or being stood on,
+    /// kilograms.</summary>
     public float PushableMass = 60f;
     /// <summary>A change of speed from outside beyond this knocks the walker about, metres per second.</summary>
     public float KnockSpeed = 2.5f;
@@ -108,7 +109,9 @@ public sealed class WalkBehaviour : CharacterBehaviour
         sinceJump += dt;
 
         bool wasGrounded = grounded;
-        var ground = m.ProbeGround(wasGrounded ? StickReach : LandReach);
+        // Falling, look as far below as the next step will carry the feet, so they land on the ground, not in it.
+        float reach = wasGrounded ? StickReach : MathF.Max(LandReach, -velocity.Y * dt * 1.5f);
+        var ground = m.ProbeGround(reach, PushableMass);
         float above = feet.Y - ground.Height;
         float relativeRise = velocity.Y - ground.Velocity.Y;
         grounded = ground.Hit && ground.SlopeAngle <= MaxSlope && above <= (wasGrounded ? StickReach : LandReach) &&
@@ -159,7 +162,14 @@ public sealed class WalkBehaviour : CharacterBehaviour
             set = flat + up * (vy - gravity.Y * dt);
             PressOn(ground, body, gravity);
         }
-        else set = flat + up * velocity.Y;
+        else
+        {
+            float vy = velocity.Y;
+            // about to pass the walkable ground below: touch down on it this step
+            if (ground.Hit && ground.SlopeAngle <= MaxSlope && vy < 0f && feet.Y + (vy + gravity.Y * dt) * dt < ground.Height && above >= 0f)
+                vy = (ground.Height - feet.Y) / dt - gravity.Y * dt;
+            set = flat + up * vy;
+        }
         jumpWanted = false;
 
         body.Velocity = set;
