@@ -190,3 +190,45 @@ public class VirtualControlsTests
         Assert.True(w.Feet.Y > 0.3f);
     }
 }
+
+public class ButtonShortcutTests
+{
+    sealed class Counter : Behaviour
+    {
+        public int Presses;
+        public void enterDown() => Presses++;
+    }
+
+    [Fact]
+    public void E_presses_the_button_it_sits_on_only_while_the_button_is_shown_and_pressable()
+    {
+        Counter counter = null!;
+        Motovia.Platform.UI.Button button = null!;
+        using var w = new WalkerWorld(withWalker: _ =>
+        {
+            var hub = new SceneObject("Bul");
+            counter = hub.AddComponent<Counter>();
+            var canvas = Motovia.Platform.UI.UiFactory.Canvas("MainCanvas");
+            button = Motovia.Platform.UI.UiFactory.Button(canvas.Transform, "enterDown", "E", Vector2.Zero, Vector2.Zero, new Vector2(200, 100));
+            button.OnClick.Bind(counter, nameof(Counter.enterDown));
+            button.GameObject.AddComponent<Motovia.Platform.UI.ButtonShortcut>();
+        });
+        w.Input.Keys.Add(Key.E);
+        w.Frame();
+        w.Frame();
+        Assert.Equal(1, counter.Presses);
+        w.Input.Keys.Clear();
+        w.Frame();
+        button.Interactable = false;
+        w.Input.Keys.Add(Key.E);
+        w.Frame();
+        Assert.Equal(1, counter.Presses);
+        w.Input.Keys.Clear();
+        w.Frame();
+        button.Interactable = true;
+        button.GameObject.SetActive(false);
+        w.Input.Keys.Add(Key.E);
+        w.Frame();
+        Assert.Equal(1, counter.Presses);
+    }
+}
