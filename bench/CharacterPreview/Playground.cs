@@ -32,6 +32,7 @@ public static class Playground
         var walker = Walker.Build(at, 0f);
         var keys = walker.PlayerMan.AddComponent<PlaygroundKeys>();
         keys.Ragdoll = walker.Ragdoll;
+        keys.Camera = walker.Camera;
         keys.ThrowAtStart = ragdoll;
         Hud(walker.Manager);
     }
@@ -51,20 +52,28 @@ public static class Playground
     }
 }
 
-/// <summary>R throws the walker down or stands him up.</summary>
+/// <summary>R throws the walker down or stands him up; the camera follows his hips while he is down.</summary>
 public sealed class PlaygroundKeys : Behaviour
 {
     public Ragdoll? Ragdoll;
+    public ThirdPersonCamera? Camera;
     public bool ThrowAtStart;
 
     protected override void Start()
     {
-        if (ThrowAtStart && Ragdoll != null) Ragdoll.Limp = true;
+        if (ThrowAtStart) Throw(true);
     }
 
     protected override void Update()
     {
-        if (Ragdoll != null && Engine.Current.Input.GetKeyDown(Key.R)) Ragdoll.Limp = !Ragdoll.Limp;
+        if (Ragdoll != null && Engine.Current.Input.GetKeyDown(Key.R)) Throw(!Ragdoll.Limp);
+    }
+
+    void Throw(bool down)
+    {
+        if (Ragdoll == null) return;
+        Ragdoll.Limp = down;
+        Camera?.Follow(down ? Ragdoll.Hips : Transform);
     }
 }
 

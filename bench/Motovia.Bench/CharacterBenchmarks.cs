@@ -68,3 +68,51 @@ public class CharacterBenchmarks
         engine.Loop.Frame(Clock.FixedStep);
     }
 }
+
+/// <summary>
+/// One physics step of the town with a walker whose ragdoll is standing (eleven kinematic bones following the animated
+/// figure), tumbling (simulated, pushed about every half second so it never comes to rest) or not there at all, so
+/// the differences are what a ragdoll costs standing and falling.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class FigureRagdollBenchmarks
+{
+    public enum Pose { None, Standing, Tumbling }
+
+    Engine engine = null!;
+    WalkerParts? walker;
+    int step;
+
+    [Params(Pose.None, Pose.Standing, Pose.Tumbling)]
+    public Pose State;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new Engine(new EngineOptions
+        {
+            Log = new Log(TextWriter.Null),
+            Scenes = _ => _ =>
+            {
+                WalkingGround.Town();
+                if (State != Pose.None) walker = Walker.Build(new Vector3(-32f, 0f, 0f), camera: false, controls: false);
+            },
+        });
+        engine.Scenes.LoadNow("park1");
+        for (int i = 0; i < 25; i++) engine.Loop.Frame(Clock.FixedStep);
+        if (State == Pose.Tumbling) walker!.Ragdoll.Limp = true;
+    }
+
+    [Benchmark]
+    public void Step()
+    {
+        engine.MakeCurrent();
+        if (State == Pose.Tumbling && step++ % 25 == 0)
+        {
+            float a = step * 0.7f;
+            walker!.Ragdoll.Bones[0].AddForce(new Vector3(MathF.Sin(a) * 120f, 260f, MathF.Cos(a) * 120f), Motovia.Platform.Physics.ForceMode.Impulse);
+        }
+        engine.Loop.Frame(Clock.FixedStep);
+    }
+}

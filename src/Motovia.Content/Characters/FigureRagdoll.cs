@@ -9,7 +9,9 @@ namespace Motovia.Content.Characters;
 /// <summary>
 /// The figure's ragdoll: eleven capsule bodies (hips, spine, head, upper and lower arms and legs) under an object
 /// "Ragdoll" beside the figure, standing where the limbs stand, kinematic with trigger colliders until the figure is
-/// thrown down. Masses add up to about 70 kg and are spread as a body's are.
+/// thrown down. Masses add up to about 70 kg and are spread as a body's are. Each limb hangs from its parent on a
+/// joint at the limb's own joint: ball sockets with cone and twist limits at the neck, waist, shoulders and hips,
+/// hinges at the elbows and knees, which bend only the way they do on a person.
 /// </summary>
 public static class FigureRagdoll
 {
@@ -24,6 +26,41 @@ public static class FigureRagdoll
         Limb.UpperLegL or Limb.UpperLegR => (new Vector3(0, -0.21f, 0.003f), 0.07f, 0.44f, CapsuleDirection.Y, 8f),
         _ => (new Vector3(0, -0.21f, 0.015f), 0.056f, 0.46f, CapsuleDirection.Y, 4.5f),
     };
+
+    static void Join(Rigidbody bone, Rigidbody parent, Limb limb)
+    {
+        Joint j;
+        switch (limb)
+        {
+            case Limb.LowerArmL or Limb.LowerArmR or Limb.LowerLegL or Limb.LowerLegR:
+            {
+                var hinge = bone.GameObject.AddComponent<HingeJoint>();
+                hinge.Axis = Vector3.UnitX;
+                // knees bend back, elbows forward
+                if (limb is Limb.LowerLegL or Limb.LowerLegR) hinge.SetLimits(-4f, 125f);
+                else hinge.SetLimits(-135f, 4f);
+                j = hinge;
+                break;
+            }
+            default:
+            {
+                var ball = bone.GameObject.AddComponent<BallSocketJoint>();
+                ball.Axis = Vector3.UnitY;
+                var (swing, twist) = limb switch
+                {
+                    Limb.Spine => (32f, 25f),
+                    Limb.Head => (45f, 50f),
+                    Limb.UpperArmL or Limb.UpperArmR => (85f, 45f),
+                    _ => (70f, 20f),
+                };
+                ball.SwingLimit = swing;
+                ball.SetTwistLimits(-twist, twist);
+                j = ball;
+                break;
+            }
+        }
+        j.ConnectedBody = parent;
+    }
 
     /// <summary>Builds the bones for <paramref name="figure"/> under <paramref name="owner"/> and the
     /// <see cref="Ragdoll"/> on the owner (after its animator, so the figure's pose is read after the animator set it).</summary>
@@ -52,6 +89,8 @@ public static class FigureRagdoll
             bones[(int)limb] = rb;
             colliders[(int)limb] = c;
         }
+        foreach (var limb in Skeleton.All)
+            if (Skeleton.Parent(limb) is { } parent) Join(bones[(int)limb], bones[(int)parent], limb);
         var ragdoll = owner.AddComponent<Ragdoll>();
         ragdoll.Bones = bones;
         ragdoll.Colliders = colliders;

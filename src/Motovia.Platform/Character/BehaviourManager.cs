@@ -243,11 +243,12 @@ public sealed class BehaviourManager : Behaviour
     // ---- Each step and frame ----
 
     /// <summary>Probes the ground under the feet, reaching <paramref name="reach"/> metres below them; loose bodies
-    /// lighter than <paramref name="looseMass"/> kilograms are looked past.</summary>
-    public GroundInfo ProbeGround(float reach, float looseMass = 0f)
+    /// lighter than <paramref name="looseMass"/> kilograms are looked past, and of the ground the sphere touches and
+    /// the ground straight below, the higher no steeper than <paramref name="maxSlope"/> degrees counts.</summary>
+    public GroundInfo ProbeGround(float reach, float looseMass = 0f, float maxSlope = 90f)
     {
         if (Body == null) return default;
-        Ground = probe.Probe(Transform.Position, reach, Body, GroundMask, Time.DeltaTime, looseMass);
+        Ground = probe.Probe(Transform.Position, reach, Body, GroundMask, Time.DeltaTime, looseMass, maxSlope);
         return Ground;
     }
 

@@ -44,49 +44,67 @@ internal sealed class GroundProbe
 
     public void Forget() => tracked = null;
 
-    /// <summary>Probes below <paramref name="feet"/>, reaching <paramref name="reach"/> metres below them. Loose bodies
-    /// lighter than <paramref name="looseMass"/> are not ground: the probe looks past them (the walker kicks them
-    /// aside rather than standing on them).</summary>
-    public GroundInfo Probe(Vector3 feet, float reach, Rigidbody self, int layerMask, float dt, float looseMass)
+    /// <summary>Probes below <paramref name="feet"/>, reaching <paramref name="reach"/> metres below them. Of what the
+    /// swept sphere touches and what lies straight under the feet, the higher ground no steeper than
+    /// <paramref name="maxSlope"/> is stood on: the sphere finds a kerb's top before the feet are over it, so the walker
+    /// steps up early and steps off late. Loose bodies lighter than <paramref name="looseMass"/> are not ground: the
+    /// probe looks past them (the walker kicks them aside rather than standing on them).</summary>
+    public GroundInfo Probe(Vector3 feet, float reach, Rigidbody self, int layerMask, float dt, float looseMass, float maxSlope)
     {
-        var info = new GroundInfo { Height = float.NegativeInfinity, Normal = Vector3.UnitY };
         var origin = feet + Vector3.UnitY * Start;
         float travel = Start - Radius + reach;
-        RaycastHit hit = default;
-        bool found = false;
+        bool touched = Cast(true, origin, travel, self, layerMask, looseMass, out var sphere);
+        bool under = Cast(false, origin, travel + Radius, self, layerMask, looseMass, out var straight);
+        if (touched)
+        {
+            // The surface at the touch point, read with a ray a little beyond it (onto the kerb whose edge the sphere
+            // met, not down its side).
+            var away = new Vector3(sphere.Point.X - feet.X, 0f, sphere.Point.Z - feet.Z);
+            float len = away.Length();
+            var at = len > 1e-4f ? sphere.Point + away / len * 0.01f : sphere.Point;
+            if (Physics.Physics.Raycast(new Vector3(at.X, origin.Y, at.Z), -Vector3.UnitY, out var ray, travel + Radius + 0.05f, layerMask, self) &&
+                ray.Collider == sphere.Collider)
+                sphere = new RaycastHit(ray.Point, ray.Normal, sphere.Distance, sphere.Collider);
+        }
+        bool sphereWalkable = touched && Walkable(sphere, maxSlope), underWalkable = under && Walkable(straight, maxSlope);
+        RaycastHit hit;
+        if (sphereWalkable && (!underWalkable || sphere.Point.Y >= straight.Point.Y)) hit = sphere;
+        else if (underWalkable || under) hit = straight;
+        else if (touched) hit = sphere;
+        else
+        {
+            tracked = null;
+            return new GroundInfo { Height = float.NegativeInfinity, Normal = Vector3.UnitY };
+        }
+        var info = new GroundInfo
+        {
+            Hit = true, Point = hit.Point, Normal = hit.Normal, Collider = hit.Collider, Height = hit.Point.Y,
+            SlopeAngle = VectorMath.Angle(hit.Normal, Vector3.UnitY),
+        };
+        GroundMotion(ref info, dt);
+        return info;
+    }
+
+    static bool Walkable(RaycastHit h, float maxSlope) => VectorMath.Angle(h.Normal, Vector3.UnitY) <= maxSlope;
+
+    /// <summary>A sweep of the probe's sphere (or a ray) straight down, looking past loose light bodies.</summary>
+    static bool Cast(bool sphere, Vector3 origin, float travel, Rigidbody self, int layerMask, float looseMass, out RaycastHit hit)
+    {
         for (int tries = 0; tries < 3; tries++)
         {
-            found = Physics.Physics.Raycast(origin, -Vector3.UnitY, out hit, travel + Radius, layerMask, self) && hit.Collider != null;
-            if (!found || hit.Rigidbody is not { IsKinematic: false } loose || loose.Mass >= looseMass) break;
-            // start again just inside the loose body, which a cast from inside does not see
+            bool found = sphere
+                ? Physics.Physics.SphereCast(origin, Radius, -Vector3.UnitY, out hit, travel, layerMask, self)
+                : Physics.Physics.Raycast(origin, -Vector3.UnitY, out hit, travel, layerMask, self);
+            if (!found || hit.Collider == null) return false;
+            if (hit.Rigidbody is not { IsKinematic: false } loose || loose.Mass >= looseMass) return true;
+            // start again just inside the loose body, which a cast that starts in it does not see
             float passed = hit.Distance + 0.01f;
             origin -= Vector3.UnitY * passed;
             travel -= passed;
-            found = false;
+            if (travel <= 0f) return false;
         }
-        if (!found)
-        {
-            tracked = null;
-            return info;
-        }
-        info.Hit = true;
-        info.Point = hit.Point;
-        info.Collider = hit.Collider;
-        info.Normal = hit.Normal;
-        // The surface under the touch point, read with a ray a little toward the walker's middle.
-        var toward = new Vector3(feet.X - hit.Point.X, 0f, feet.Z - hit.Point.Z);
-        float len = toward.Length();
-        var at = len > 1e-4f ? hit.Point + toward / len * MathF.Min(len, 0.02f) : hit.Point;
-        if (Physics.Physics.Raycast(new Vector3(at.X, origin.Y, at.Z), -Vector3.UnitY, out var ray, travel + Radius + 0.05f, layerMask, self) &&
-            ray.Collider == hit.Collider)
-        {
-            info.Normal = ray.Normal;
-            info.Point = ray.Point;
-        }
-        info.Height = info.Point.Y;
-        info.SlopeAngle = VectorMath.Angle(info.Normal, Vector3.UnitY);
-        GroundMotion(ref info, dt);
-        return info;
+        hit = default;
+        return false;
     }
 
     void GroundMotion(ref GroundInfo info, float dt)

@@ -27,6 +27,9 @@ public sealed class ThirdPersonCamera : Behaviour
     public Transform? Target;
     /// <summary>The point orbited, above the followed transform, metres in the world's axes.</summary>
     public Vector3 PivotOffset = new(0f, 1.5f, 0f);
+    /// <summary>The point orbited above anything followed other than the transform the camera started with (the
+    /// walker's hips while he lies on the ground).</summary>
+    public Vector3 OtherPivotOffset = new(0f, 0.6f, 0f);
     /// <summary>Where the camera sits from the pivot in its own axes: right, up and back (negative z).</summary>
     public Vector3 CameraOffset = new(0.45f, 0.2f, -3.3f);
     public float HorizontalAngle, VerticalAngle = -12f;
@@ -48,6 +51,7 @@ public sealed class ThirdPersonCamera : Behaviour
     public VirtualStick? AssignedStick;
 
     Vector3 defaultPivot, defaultCamera;
+    Transform? home;
     float defaultMaxVertical;
     bool defaultsTaken, placed;
     float distance = float.NaN;
@@ -115,7 +119,8 @@ public sealed class ThirdPersonCamera : Behaviour
         if (CanOrbit) Orbit(dt);
         VerticalAngle = Mathf.Clamp(VerticalAngle, MinVerticalAngle, MaxVerticalAngle);
 
-        var pivot = FollowedPosition() + PivotOffset;
+        home ??= Target;
+        var pivot = FollowedPosition() + (Target == home ? PivotOffset : OtherPivotOffset);
         if (Target != lastTarget)
         {
             // A new target (the walker falls and the camera takes his hips): glide over instead of jumping.
@@ -197,7 +202,7 @@ public sealed class ThirdPersonCamera : Behaviour
         float travelled = 0f;
         for (int i = 0; i < 4; i++)
         {
-            if (!Physics.Physics.Raycast(from, dir, out var hit, want - travelled + CollisionRadius, CollisionMask, own)) return want;
+            if (!Physics.Physics.SphereCast(from, CollisionRadius, dir, out var hit, want - travelled, CollisionMask, own)) return want;
             if (hit.Transform != null && hit.Transform.IsChildOf(character))
             {
                 // the walker's own limbs (a ragdoll lying in the way): look past them
@@ -205,7 +210,7 @@ public sealed class ThirdPersonCamera : Behaviour
                 from = pivot + dir * travelled;
                 continue;
             }
-            return Math.Clamp(travelled + hit.Distance - CollisionRadius, 0.3f, want);
+            return Math.Clamp(travelled + hit.Distance, 0.3f, want);
         }
         return want;
     }

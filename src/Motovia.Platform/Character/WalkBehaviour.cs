@@ -111,7 +111,7 @@ public sealed class WalkBehaviour : CharacterBehaviour
         bool wasGrounded = grounded;
         // Falling, look as far below as the next step will carry the feet, so they land on the ground, not in it.
         float reach = wasGrounded ? StickReach : MathF.Max(LandReach, -velocity.Y * dt * 1.5f);
-        var ground = m.ProbeGround(reach, PushableMass);
+        var ground = m.ProbeGround(reach, PushableMass, MaxSlope);
         float above = feet.Y - ground.Height;
         float relativeRise = velocity.Y - ground.Velocity.Y;
         grounded = ground.Hit && ground.SlopeAngle <= MaxSlope && above <= (wasGrounded ? StickReach : LandReach) &&

@@ -325,10 +325,11 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Remembers the pose the transforms hold now and blends from it over <paramref name="seconds"/>.</summary>
+    /// <summary>Remembers the pose the transforms hold now and blends from it over <paramref name="seconds"/>. A fade
+    /// already under way that has longer to go (a figure getting up) carries on to the new state instead.</summary>
     void StartFade(float seconds)
     {
-        if (seconds <= 0f) return;
+        if (seconds <= 0f || fadeLength - fadeTime > seconds) return;
         for (int i = 0; i < channels.Count; i++)
         {
             var (target, prop) = channels[i];
