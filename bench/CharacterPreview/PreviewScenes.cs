@@ -11,9 +11,28 @@ namespace Motovia.CharacterPreview;
 /// </summary>
 public static class PreviewScenes
 {
-    public static readonly string[] Names = { "figure-poses", "figure-looks", "figure-closeup", "walker", "town", "ragdoll" };
+    /// <summary>One figure in one pose, close up: the page "pose-NAME" for each of these.</summary>
+    static readonly (string Name, FigureLook Look, string State, float Speed, float Vertical, bool Fly, float Lift, float Yaw)[] Single =
+    {
+        ("idle", FigureLook.Driver, FigureAnimations.Idle, 0f, 0f, false, 0f, -25f),
+        ("walk", FigureLook.Driver, FigureAnimations.Walk, 1.6f, 0f, false, 0f, -70f),
+        ("run", FigureLook.Driver, FigureAnimations.Walk, 4f, 0f, false, 0f, -70f),
+        ("sprint", FigureLook.Driver, FigureAnimations.Walk, 5.5f, 0f, false, 0f, -70f),
+        ("jump", FigureLook.Driver, FigureAnimations.Jump, 0f, 3f, false, 0.5f, -35f),
+        ("fall", FigureLook.Driver, FigureAnimations.Jump, 0f, -4f, false, 0.4f, -35f),
+        ("dance", FigureLook.Companion, FigureAnimations.Dance, 0f, 0f, false, 0f, -20f),
+        ("hover", FigureLook.Driver, FigureAnimations.Idle, 0f, 0f, true, 0.7f, -30f),
+        ("fly", FigureLook.Driver, FigureAnimations.Idle, 9f, 0f, true, 0.9f, -80f),
+        ("sit", FigureLook.Pilot, FigureAnimations.Sit, 0f, 0f, false, 0f, -40f),
+        ("drunk", FigureLook.DrunkDriver, FigureAnimations.Drunk, 0f, 0f, false, 0f, -20f),
+    };
 
-    public static SceneBuilder? For(string name) => name switch
+    public static readonly string[] Names = new[] { "figure-poses", "figure-looks", "figure-closeup", "walker", "town", "ragdoll" }
+        .Concat(Single.Select(p => "pose-" + p.Name)).ToArray();
+
+    public static SceneBuilder? For(string name) => name.StartsWith("pose-", StringComparison.Ordinal)
+        ? (Single.Any(p => "pose-" + p.Name == name) ? s => Pose(s, Single.First(p => "pose-" + p.Name == name)) : null)
+        : name switch
     {
         "figure-poses" => Poses,
         "figure-looks" => Looks,
@@ -83,6 +102,20 @@ public static class PreviewScenes
             Person(look, at, p.Fly && p.Speed > 1f ? -90 : 20, p.State, p.Speed, p.Vertical, p.Fly);
         }
         Stage(scene, new Vector3(0, 2.3f, 9.5f), new Vector3(0, 0.85f, 0), 48);
+    }
+
+    static void Pose(Scene scene, (string Name, FigureLook Look, string State, float Speed, float Vertical, bool Fly, float Lift, float Yaw) p)
+    {
+        var at = new Vector3(0, p.Lift, 0);
+        if (p.State == FigureAnimations.Sit)
+        {
+            var seat = new SceneObject("Seat");
+            seat.Transform.Position = new Vector3(0, 0.24f, -0.12f);
+            seat.AddComponent<MeshRenderer>().Set(Meshes.RoundedBox(new Vector3(0.5f, 0.48f, 0.5f), 0.06f), new Material("seat", new Color(0.25f, 0.27f, 0.32f)));
+            at += new Vector3(0, -0.47f, 0);
+        }
+        Person(p.Look, at, p.Yaw, p.State, p.Speed, p.Vertical, p.Fly);
+        Stage(scene, new Vector3(0.6f, 1.5f, 3.6f), new Vector3(0, 0.85f + p.Lift * 0.5f, 0), 38);
     }
 
     static void Looks(Scene scene)

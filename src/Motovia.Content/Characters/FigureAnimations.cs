@@ -115,8 +115,10 @@ public static class FigureAnimations
         float KneeLift, float ArmSwing, float Elbow, float ElbowSwing, float Twist);
 
     static readonly GaitShape WalkGait = new(1.0f, 4f, 0.015f, 0.015f, 24f, 22f, 6f, 55f, 17f, 16f, 14f, 7f);
-    static readonly GaitShape RunGait = new(0.7f, 13f, 0.05f, 0.03f, 55f, 25f, 16f, 88f, 34f, 72f, 16f, 9f);
-    static readonly GaitShape SprintGait = new(0.58f, 18f, 0.06f, 0.035f, 66f, 28f, 20f, 98f, 46f, 84f, 14f, 10f);
+    // A walk vaults over the standing leg (highest as the legs pass); a run sinks onto it and flies between steps
+    // (lowest as the legs pass), hence the bob's sign.
+    static readonly GaitShape RunGait = new(0.7f, 13f, -0.005f, -0.028f, 42f, 25f, 16f, 88f, 34f, 72f, 16f, 9f);
+    static readonly GaitShape SprintGait = new(0.58f, 18f, -0.005f, -0.032f, 52f, 28f, 20f, 98f, 46f, 84f, 14f, 10f);
 
     static AnimationClip Gait(string prefix, string name, GaitShape g)
     {
