@@ -39,18 +39,9 @@ internal static class FigureMeshes
         var d = b - a;
         float len = d.Length();
         if (len < 1e-5f) return;
-        var rot = FromTo(Vector3.UnitY, d / len);
+        var rot = PartMesh.FromTo(Vector3.UnitY, d / len);
         var m = Matrix4x4.CreateScale(ra, len, ra * depth) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) / 2);
         pm.Add(Meshes.Cone(1f, 1f, sides, rb / ra), m);
-    }
-
-    static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var axis = Vector3.Cross(from, to);
-        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        if (axis.LengthSquared() < 1e-10f)
-            return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
+using Motovia.Platform.Rendering;
 using Motovia.Platform.UI;
 
 namespace Motovia.Platform.Character;
@@ -25,6 +26,36 @@ public sealed class VirtualStick : Behaviour, IDragHandler
     Vector2 offset;
     RectTransform? rect;
 
+    /// <summary>Builds a stick in the game's look — a round translucent base with a ring and an orange knob — of
+    /// <paramref name="size"/> reference pixels across, laid out in <paramref name="parent"/> as
+    /// <see cref="UiFactory.Element"/> places an element.</summary>
+    public static VirtualStick Build(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Vector2? pivot = null)
+    {
+        var rt = UiFactory.Element(parent, name, anchor, position, new Vector2(size, size), pivot);
+        var face = rt.GameObject.AddComponent<UI.Image>();
+        face.Color = UiFactory.Panel.WithAlpha(0.6f);
+        face.CornerRadius = size / 2;
+        face.OutlineColor = UiFactory.Outline;
+        face.OutlineWidth = 3;
+        var ring = UiFactory.Element(rt.Transform, name + "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.65f, size * 0.65f));
+        var ringImg = ring.GameObject.AddComponent<UI.Image>();
+        ringImg.Color = Color.Clear;
+        ringImg.CornerRadius = size * 0.325f;
+        ringImg.OutlineColor = UiFactory.Outline;
+        ringImg.OutlineWidth = 2;
+        ringImg.RaycastTarget = false;
+        var knob = UiFactory.Element(rt.Transform, name + "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.41f, size * 0.41f));
+        var knobImg = knob.GameObject.AddComponent<UI.Image>();
+        knobImg.Color = UiFactory.Accent;
+        knobImg.CornerRadius = size * 0.205f;
+        knobImg.OutlineColor = new Color(1, 0.85f, 0.7f, 0.6f);
+        knobImg.OutlineWidth = 3;
+        knobImg.RaycastTarget = false;
+        var stick = rt.GameObject.AddComponent<VirtualStick>();
+        stick.Knob = knob;
+        return stick;
+    }
+
     /// <summary>Whether a finger holds the stick.</summary>
     public bool IsHeld => finger >= 0;
     public bool IsInteractable => IsActiveAndEnabled;
@@ -35,7 +66,7 @@ public sealed class VirtualStick : Behaviour, IDragHandler
         get
         {
             if (!IsActiveAndEnabled) return Vector2.Zero;
-            if (IsHeld) return StickShape.Reading(offset, DeadZone);
+            if (IsHeld) return Reading(offset, DeadZone);
             var engine = Engine.Current;
             var v = new Vector2(Axis(engine, Left, Right), Axis(engine, Down, Up));
             float len = v.Length();
@@ -87,8 +118,25 @@ public sealed class VirtualStick : Behaviour, IDragHandler
     void Follow(Vector2 pointer)
     {
         if (rect == null) return;
-        offset = StickShape.Offset(pointer, rect.ScreenRect);
+        offset = Offset(pointer, rect.ScreenRect);
         PlaceKnob(offset);
+    }
+
+    /// <summary>The knob's offset for a finger at <paramref name="pointer"/> over a stick drawn at
+    /// <paramref name="screen"/>: a share of the base's radius, at most 1 long, y positive up.</summary>
+    static Vector2 Offset(Vector2 pointer, UiRect screen)
+    {
+        var d = (pointer - screen.Center) / (screen.Width * 0.5f);
+        if (d.Length() > 1f) d = Vector2.Normalize(d);
+        return new Vector2(d.X, -d.Y);
+    }
+
+    /// <summary>The reading of a knob offset: zero inside the dead zone, then rising to 1 at the rim.</summary>
+    static Vector2 Reading(Vector2 offset, float deadZone)
+    {
+        float len = offset.Length();
+        if (len <= deadZone) return Vector2.Zero;
+        return offset / len * ((MathF.Min(1f, len) - deadZone) / (1f - deadZone));
     }
 
     void PlaceKnob(Vector2 at)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Motovia.Platform.Character;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
 using Motovia.Platform.UI;
@@ -27,7 +28,7 @@ public sealed class DriveCanvas : Behaviour
     public SceneObject? TouchButtonsGroup, TiltGroup, SteeringWheelGroup, JoystickGroup, GearGroup;
     public HoldControl? Gas, Brake, SteerLeft, SteerRight, HandbrakeControl, Nitrous;
     public SteeringWheelControl? Wheel;
-    public JoystickControl? Stick;
+    public VirtualStick? Stick;
     public TiltSteer? Tilt;
     public Label? SpeedText, GearText, SchemeText;
     /// <summary>The gear buttons' labels: the gear each would select ("R", "N", "1" ...).</summary>

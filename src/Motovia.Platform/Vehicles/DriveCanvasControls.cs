@@ -91,63 +91,6 @@ public sealed class SteeringWheelControl : Component, IDragHandler
 }
 
 /// <summary>
-/// The virtual joystick: the knob follows a finger inside the base's circle and springs back to the middle when
-/// let go. <see cref="Value"/> is the knob's offset as a share of the base's radius, with a small dead zone; x
-/// positive to the right, y positive up.
-/// </summary>
-public sealed class JoystickControl : Component, IDragHandler
-{
-    public RectTransform? Knob;
-    public float DeadZone = 0.12f;
-
-    int finger = -1;
-    Vector2 offset;
-    RectTransform rect = null!;
-
-    protected override void Awake() => rect = GetComponent<RectTransform>()!;
-
-    public bool IsHeld => finger >= 0;
-    public bool IsInteractable => IsActiveAndEnabled;
-
-    public Vector2 Value => StickShape.Reading(offset, DeadZone);
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (finger >= 0) return;
-        finger = e.TouchId;
-        Follow(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (e.TouchId == finger) Follow(e.Position);
-    }
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        if (e.TouchId != finger) return;
-        finger = -1;
-        Follow(null);
-    }
-
-    protected override void OnDisable()
-    {
-        finger = -1;
-        Follow(null);
-    }
-
-    void Follow(Vector2? at)
-    {
-        offset = at is { } p ? StickShape.Offset(p, rect.ScreenRect) : Vector2.Zero;
-        if (Knob != null)
-        {
-            float r = rect.SizeDelta.X * 0.5f;
-            Knob.AnchoredPosition = new Vector2(offset.X * r, -offset.Y * r);
-        }
-    }
-}
-
-/// <summary>
 /// Tilt steering as a desktop stands in for a tilted phone: the mouse's horizontal position over the driving view
 /// (left of the middle tilts left), or A and D, which tilt in a ramp while held. The pointer counts only where it is
 /// not over an on-screen control, so reaching for the pedals does not steer; there the tilt stays where it was.
