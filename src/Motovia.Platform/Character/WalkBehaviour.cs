@@ -72,7 +72,8 @@ public sealed class WalkBehaviour : CharacterBehaviour
     protected override void Update()
     {
         if (!IsCurrent) return;
-        PollJump();
+        // a press while the game stands still (paused) is not kept for later
+        if (Time.DeltaTime > 0f) PollJump();
         Animate();
     }
 
@@ -87,10 +88,15 @@ public sealed class WalkBehaviour : CharacterBehaviour
         }
     }
 
-    protected internal override void BecameCurrent()
+    protected internal override void BecameCurrent() => Restart();
+
+    /// <summary>Shown again (out of a car, back in the scene): nothing from before carries over.</summary>
+    protected override void OnEnable() => Restart();
+
+    void Restart()
     {
-        hasLastSet = false;
-        jumpWanted = false;
+        hasLastSet = grounded = jumpWanted = false;
+        knockTime = 0f;
         riding = groundVelocity = Vector3.Zero;
     }
 

@@ -246,3 +246,39 @@ public class WalkingTests
         Assert.InRange(w.Feet.Y, -0.02f, 0.02f);
     }
 }
+
+public class WalkerInVehicleTests
+{
+    [Fact]
+    public void Hidden_as_a_car_s_child_and_put_back_beside_it_the_walker_stands_and_walks_on_as_before()
+    {
+        SceneObject car = null!;
+        using var w = new WalkerWorld(_ =>
+        {
+            car = WalkerWorld.Box("Car", new Vector3(0, 0.8f, 6), new Vector3(1.8f, 1.2f, 4.2f));
+            car.AddComponent<Rigidbody>().Mass = 1200f;
+        });
+        w.Move(0, 1);
+        w.Seconds(0.6f);
+        // get in: put at the car and made its child, hidden
+        w.Walker.Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
+        w.Walker.Transform.SetParent(car.Transform);
+        w.Walker.SetActive(false);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(6, 0, 0);
+        w.Seconds(2f);
+        // get out beside it
+        w.Walker.SetActive(true);
+        w.Walker.Transform.SetParent(null);
+        w.Walker.Transform.SetPositionAndRotation(car.Transform.Position + new Vector3(0, -0.8f, 1.2f + 2.1f), Quaternion.Identity);
+        w.Walker.NotifyTeleported();
+        w.Stop();
+        w.Seconds(0.5f);
+        Assert.True(w.Walk.IsGrounded);
+        Assert.Equal(0f, w.Walk.KnockedFor);
+        Assert.InRange(w.Feet.Y, -0.02f, 0.02f);
+        var before = w.Feet;
+        w.Move(0, 1);
+        w.Seconds(1f);
+        Assert.InRange(w.Feet.Z - before.Z, 3f, 4f);
+    }
+}
