@@ -154,8 +154,9 @@ public sealed class ThirdPersonCamera : Behaviour
         var input = engine.Input;
         Vector2 drag = Vector2.Zero;
         bool dragged = false;
-        foreach (var t in input.Touches)
+        for (int i = 0; i < input.TouchCount; i++)
         {
+            var t = input.GetTouch(i);
             switch (t.Phase)
             {
                 case TouchPhase.Began:

@@ -17,8 +17,10 @@ public sealed class FingerRouter
     /// <summary>Sends this frame's extra fingers to the controls under <paramref name="canvas"/>.</summary>
     public void Route(Engine engine, Transform canvas)
     {
-        foreach (var t in engine.Input.Touches)
+        var input = engine.Input;
+        for (int i = 0; i < input.TouchCount; i++)
         {
+            var t = input.GetTouch(i);
             if (t.Id == 0) continue;
             data.TouchId = t.Id;
             data.Position = t.Position;
