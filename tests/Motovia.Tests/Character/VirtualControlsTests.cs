@@ -232,3 +232,35 @@ public class ButtonShortcutTests
         Assert.Equal(1, counter.Presses);
     }
 }
+
+public class WalkingKeysPanelTests
+{
+    [Fact]
+    public void The_settings_panel_switches_to_the_walking_keys_and_rebinds_them_as_it_does_the_driving_keys()
+    {
+        Motovia.Platform.UI.SettingsPanel panel = null!;
+        using var w = new WalkerWorld(withWalker: _ =>
+        {
+            var canvas = Motovia.Platform.UI.UiFactory.Canvas("Menu");
+            panel = Motovia.Platform.UI.SettingsPanel.Build(canvas.Transform);
+        });
+        panel.GameObject.SetActive(true);
+        w.Frame();
+        Assert.Equal("Keys: driving", panel.KeysPageText!.Text);
+        Assert.False(panel.WalkingKeys!.ActiveSelf);
+        panel.SwitchKeys();
+        Assert.True(panel.WalkingKeys.ActiveSelf);
+        Assert.False(panel.DrivingKeys!.ActiveSelf);
+        Assert.Equal("Keys: on foot", panel.KeysPageText.Text);
+        var jump = Array.IndexOf(Motovia.Platform.UI.SettingsPanel.WalkingActions, GameAction.Jump);
+        Assert.Equal("Jump: Space", panel.WalkingTexts[jump].Text);
+        panel.RebindJump();
+        Assert.Equal("Jump: press a key", panel.WalkingTexts[jump].Text);
+        w.Input.Keys.Add(Key.J);
+        w.Frame();
+        Assert.Equal("Jump: J", panel.WalkingTexts[jump].Text);
+        Assert.Equal(new[] { Key.J }, w.Engine.Settings.Bindings.Keys(GameAction.Jump));
+        panel.SwitchKeys();
+        Assert.True(panel.DrivingKeys.ActiveSelf);
+    }
+}
