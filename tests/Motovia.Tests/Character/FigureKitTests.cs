@@ -120,3 +120,24 @@ public class FigureKitTests
         Assert.Equal("idle", walker.Animator.CurrentState);
     }
 }
+
+public class FigureHookupTests
+{
+    [Fact]
+    public void The_car_s_driver_is_the_walking_driver_sitting_and_the_garage_companion_is_the_kit_s_companion()
+    {
+        Motovia.Content.CarKit.CarParts car = null!;
+        using (var host = new TestHost("park1", _ => car = Motovia.Content.CarKit.CarBuilder.Player()))
+        {
+            var mesh = car.Driver.GetComponent<MeshRenderer>()!.Mesh;
+            Assert.Same(HumanFigure.Baked(FigureLook.Driver, FigureAnimations.Sit, 0f,
+                Limb.Hips, Limb.UpperLegL, Limb.LowerLegL, Limb.UpperLegR, Limb.LowerLegR), mesh);
+        }
+        using var garage = new TestHost("Garage");
+        var girl = garage.AnyObj("girlpart");
+        var figure = girl.Transform.Find("Figure");
+        Assert.NotNull(figure);
+        Assert.Equal(11, figure!.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count);
+        Assert.True(girl.GetComponent<Animator>()!.HasState("Dance"));
+    }
+}
