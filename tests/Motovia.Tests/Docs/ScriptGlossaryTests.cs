@@ -1,0 +1,251 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using Motovia.Game.State;
+using Motovia.Platform.Core;
+using Xunit;
+
+namespace Motovia.Tests.Docs;
+
+/// <summary>
+/// docs/SCRIPTS.md against the code: every game script (a concrete <see cref="Behaviour"/> class in Motovia.Game) has
+/// a line under the heading of its folder, every line names a class that is there, and the saved-keys table holds
+/// exactly the keys of <see cref="PrefKeys.All"/>.
+/// </summary>
+public class ScriptGlossaryTests
+{
+    [Fact]
+    public void The_glossary_lists_every_game_script_and_saved_key_and_nothing_else()
+    {
+        var problems = Glossary.Check(File.ReadAllText(Glossary.PathOfDoc()), Glossary.ScriptsInCode(), Glossary.TypesInCode(), PrefKeys.All);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    const string Doc = """
+        ### Levels — `src/Motovia.Game/Levels`
+
+        | script | what it does | sits on |
+        |---|---|---|
+        | `ParkManager` | The parking rules | "Player(Drift)" |
+        | `Hareketli` | A platform that moves | a platform |
+        | `bulucu` | The open world's hub | "Bul" |
+        | `LevelPause` | What the pause screens share | |
+        | `StartCount` | | the countdown |
+        | `ParkManager` | Listed again | |
+
+        | helper | what it is |
+        |---|---|
+        | `SpotColors` | The spot colours |
+        | `OldHelper` | Gone |
+
+        ## Saved keys
+
+        | key | meaning |
+        |---|---|
+        | "paras" | Money |
+        | "dr1p" .. "dr3p" | Drift scores |
+        | "gone" | A key nobody uses |
+        """;
+
+    static readonly (string Name, string Folder)[] Scripts =
+    {
+        ("ParkManager", "Levels"), ("StartCount", "Levels"), ("bulucu", "OpenWorld"), ("DriftManager", "Levels"),
+    };
+
+    static readonly (string Name, string Folder)[] Types = Scripts.Concat(new[] { ("SpotColors", "Levels"), ("LevelPause", "Levels") }).ToArray();
+
+    [Theory]
+    [InlineData("docs/SCRIPTS.md has no line for DriftManager: add one")]
+    [InlineData("docs/SCRIPTS.md has a line for Hareketli, which is not a class in Motovia.Game")]
+    [InlineData("docs/SCRIPTS.md lists bulucu under Levels, but it lives in src/Motovia.Game/OpenWorld")]
+    [InlineData("docs/SCRIPTS.md lists LevelPause as a script, but no scene object can carry it")]
+    [InlineData("docs/SCRIPTS.md says nothing about what StartCount does")]
+    [InlineData("docs/SCRIPTS.md has two lines for ParkManager")]
+    [InlineData("docs/SCRIPTS.md has a line for OldHelper, which is not a class in Motovia.Game")]
+    [InlineData("docs/SCRIPTS.md has no line for the saved key \"drOpenLevel\": add one")]
+    [InlineData("docs/SCRIPTS.md has a line for the saved key \"gone\", which the game no longer uses")]
+    public void The_check_names_each_fault_of_the_table(string expected)
+    {
+        var problems = Glossary.Check(Doc, Scripts, Types, new[] { "paras", "dr1p", "dr2p", "dr3p", "drOpenLevel" });
+        Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_table_that_matches_the_code_passes_and_key_ranges_cover_every_key_between_their_ends()
+    {
+        const string doc = """
+            ### Levels — `src/Motovia.Game/Levels`
+
+            | script | what it does | sits on |
+            |---|---|---|
+            | `ParkManager` | The parking rules | "Player(Drift)" |
+
+            | helper | what it is |
+            |---|---|
+            | `SpotColors` | The spot colours |
+
+            ### Open world — `src/Motovia.Game/OpenWorld`
+
+            | script | what it does | sits on |
+            |---|---|---|
+            | `bulucu` | The hub | "Bul" |
+
+            | key | meaning |
+            |---|---|
+            | "dr1p" .. "dr12p" | Drift scores |
+            | "TUTORİAL" | The tutorial |
+            """;
+        var keys = Enumerable.Range(1, 12).Select(i => $"dr{i}p").Append("TUTORİAL");
+        var problems = Glossary.Check(doc, new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld") },
+            new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld"), ("SpotColors", "Levels") }, keys);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+        var plainI = Glossary.Check(doc.Replace("TUTORİAL", "TUTORIAL", StringComparison.Ordinal), new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld") },
+            new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld"), ("SpotColors", "Levels") }, keys);
+        Assert.Contains(plainI, p => p.Contains("\"TUTORİAL\"", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>Reads the glossary's tables and compares them with the game's scripts, types and saved keys.</summary>
+static class Glossary
+{
+    const string Doc = "docs/SCRIPTS.md";
+    static readonly Assembly Game = typeof(PrefKeys).Assembly;
+
+    public static string PathOfDoc()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "docs", "SCRIPTS.md");
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException($"{Doc} not found above {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>What the engine can run as a script: every class of the game that derives from
+    /// <see cref="Behaviour"/> and can be put on an object (not abstract, not an open generic).</summary>
+    public static IEnumerable<(string Name, string Folder)> ScriptsInCode() =>
+        OwnTypes().Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Behaviour).IsAssignableFrom(t))
+            .Select(t => (t.Name, FolderOf(t)));
+
+    public static IEnumerable<(string Name, string Folder)> TypesInCode() => OwnTypes().Select(t => (t.Name, FolderOf(t)));
+
+    static IEnumerable<Type> OwnTypes() =>
+        Game.GetTypes().Where(t => !t.IsNested && !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.Name.Contains('<', StringComparison.Ordinal));
+
+    /// <summary>The folder under src/Motovia.Game, from the namespace ("Motovia.Game.OpenWorld" -> "OpenWorld").</summary>
+    static string FolderOf(Type t)
+    {
+        var ns = t.Namespace ?? "";
+        return ns.StartsWith("Motovia.Game.", StringComparison.Ordinal) ? ns["Motovia.Game.".Length..].Replace('.', '/') : "";
+    }
+
+    static readonly Regex FolderHeading = new(@"^###\s.*`src/Motovia\.Game/([^`]+?)/?`", RegexOptions.CultureInvariant);
+    static readonly Regex Backticked = new("`([^`]+)`", RegexOptions.CultureInvariant);
+    static readonly Regex Quoted = new("\"([^\"]*)\"", RegexOptions.CultureInvariant);
+    static readonly Regex Numbered = new(@"^(\D*)(\d+)(\D*)$", RegexOptions.CultureInvariant);
+
+    sealed record Row(string Kind, string Folder, string FirstCell, string Second, int Line);
+
+    /// <summary>Every problem found, one sentence each, saying what to do about it.</summary>
+    public static List<string> Check(string markdown, IEnumerable<(string Name, string Folder)> scripts,
+        IEnumerable<(string Name, string Folder)> types, IEnumerable<string> keys)
+    {
+        var problems = new List<string>();
+        var rows = Rows(markdown);
+        var scriptFolders = scripts.ToDictionary(s => s.Name, s => s.Folder, StringComparer.Ordinal);
+        var typeFolders = types.GroupBy(t => t.Name, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Folder, StringComparer.Ordinal);
+
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in rows.Where(r => r.Kind is "script" or "helper"))
+        {
+            var m = Backticked.Match(row.FirstCell);
+            if (!m.Success)
+            {
+                problems.Add($"{Doc} line {row.Line}: the first cell should name a class in backticks (`Name`)");
+                continue;
+            }
+            string name = m.Groups[1].Value;
+            if (!typeFolders.TryGetValue(name, out var folder))
+            {
+                problems.Add($"{Doc} has a line for {name}, which is not a class in Motovia.Game (renamed or removed?): correct or remove the line (line {row.Line})");
+                continue;
+            }
+            if (row.Kind == "script")
+            {
+                if (!scriptFolders.ContainsKey(name))
+                {
+                    problems.Add($"{Doc} lists {name} as a script, but no scene object can carry it (it is not a concrete Behaviour): move it to the helpers (line {row.Line})");
+                    continue;
+                }
+                if (!listed.Add(name)) problems.Add($"{Doc} has two lines for {name}: keep one (line {row.Line})");
+                if (row.Second.Trim().Length == 0) problems.Add($"{Doc} says nothing about what {name} does: fill in its line (line {row.Line})");
+            }
+            if (!string.Equals(row.Folder, folder, StringComparison.Ordinal))
+                problems.Add(row.Folder.Length == 0
+                    ? $"{Doc} has a line for {name} outside the folder headings: move it under the heading of src/Motovia.Game/{folder} (line {row.Line})"
+                    : $"{Doc} lists {name} under {row.Folder}, but it lives in src/Motovia.Game/{folder}: move its line (line {row.Line})");
+        }
+        foreach (var (name, folder) in scriptFolders.OrderBy(s => s.Key, StringComparer.Ordinal))
+            if (!listed.Contains(name))
+                problems.Add($"{Doc} has no line for {name}: add one to the scripts of src/Motovia.Game/{folder}, saying what it does and what it sits on");
+
+        var documented = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in rows.Where(r => r.Kind == "key"))
+        {
+            var ends = Quoted.Matches(row.FirstCell).Select(q => q.Groups[1].Value).ToList();
+            if (ends.Count == 1) documented.Add(ends[0]);
+            else if (ends.Count == 2 && Range(ends[0], ends[1]) is { } family) documented.UnionWith(family);
+            else problems.Add($"{Doc} line {row.Line}: a key line names one key in quotes, or a family as \"bwheel1\" .. \"bwheel10\"");
+        }
+        var used = keys.ToHashSet(StringComparer.Ordinal);
+        foreach (var key in used.Where(k => !documented.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
+            problems.Add($"{Doc} has no line for the saved key \"{key}\": add one to the saved keys, saying what it holds");
+        foreach (var key in documented.Where(k => !used.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
+            problems.Add($"{Doc} has a line for the saved key \"{key}\", which the game no longer uses (it is not in PrefKeys.All): remove it");
+        return problems;
+    }
+
+    /// <summary>"dr1p" .. "dr18p": every key with the same text round a number from the first end's to the last's.</summary>
+    static IEnumerable<string>? Range(string first, string last)
+    {
+        var a = Numbered.Match(first);
+        var b = Numbered.Match(last);
+        if (!a.Success || !b.Success || a.Groups[1].Value != b.Groups[1].Value || a.Groups[3].Value != b.Groups[3].Value) return null;
+        int from = int.Parse(a.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int to = int.Parse(b.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (to < from) return null;
+        return Enumerable.Range(from, to - from + 1).Select(i => a.Groups[1].Value + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + a.Groups[3].Value);
+    }
+
+    /// <summary>The data rows of the tables whose first header cell is "script", "helper" or "key", each with the
+    /// folder of the heading above it (a "## " heading ends a folder).</summary>
+    static List<Row> Rows(string markdown)
+    {
+        var rows = new List<Row>();
+        string folder = "", kind = "";
+        var lines = markdown.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.StartsWith("## ", StringComparison.Ordinal)) folder = "";
+            if (FolderHeading.Match(line) is { Success: true } h) folder = h.Groups[1].Value;
+            if (!line.StartsWith('|'))
+            {
+                kind = "";
+                continue;
+            }
+            var cells = line.Trim('|').Split('|');
+            bool header = i + 1 < lines.Length && lines[i + 1].Trim().StartsWith("|-", StringComparison.Ordinal) && kind == "";
+            if (header)
+            {
+                kind = cells[0].Trim().ToLowerInvariant() is var k && k is "script" or "helper" or "key" ? k : "other";
+                i++;
+                continue;
+            }
+            if (kind is "script" or "helper" or "key")
+                rows.Add(new Row(kind, folder, cells[0], cells.Length > 1 ? cells[1] : "", i + 1));
+        }
+        return rows;
+    }
+}
