@@ -71,7 +71,7 @@ public class ScriptGlossaryTests
     }
 
     [Fact]
-    public void A_table_that_matches_the_code_passes_and_key_ranges_cover_every_key_between_their_ends()
+    public void A_table_that_matches_the_code_passes_with_key_families_a_generic_helper_and_the_dotted_I_key()
     {
         const string doc = """
             ### Levels — `src/Motovia.Game/Levels`
@@ -83,6 +83,7 @@ public class ScriptGlossaryTests
             | helper | what it is |
             |---|---|
             | `SpotColors` | The spot colours |
+            | `DoubleMoneyOffer<T>` | What the double-money offers share |
 
             ### Open world — `src/Motovia.Game/OpenWorld`
 
@@ -95,13 +96,13 @@ public class ScriptGlossaryTests
             | "dr1p" .. "dr12p" | Drift scores |
             | "TUTORİAL" | The tutorial |
             """;
-        var keys = Enumerable.Range(1, 12).Select(i => $"dr{i}p").Append("TUTORİAL");
-        var problems = Glossary.Check(doc, new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld") },
-            new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld"), ("SpotColors", "Levels") }, keys);
+        var keys = Enumerable.Range(1, 12).Select(i => $"dr{i}p").Append("TUTORİAL").ToArray();
+        var scripts = new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld") };
+        var types = scripts.Append(("SpotColors", "Levels")).Append(("DoubleMoneyOffer", "Levels")).ToArray();
+        var problems = Glossary.Check(doc, scripts, types, keys);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
 
-        var plainI = Glossary.Check(doc.Replace("TUTORİAL", "TUTORIAL", StringComparison.Ordinal), new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld") },
-            new[] { ("ParkManager", "Levels"), ("bulucu", "OpenWorld"), ("SpotColors", "Levels") }, keys);
+        var plainI = Glossary.Check(doc.Replace("TUTORİAL", "TUTORIAL", StringComparison.Ordinal), scripts, types, keys);
         Assert.Contains(plainI, p => p.Contains("\"TUTORİAL\"", StringComparison.Ordinal));
     }
 }
@@ -126,9 +127,12 @@ static class Glossary
     /// <see cref="Behaviour"/> and can be put on an object (not abstract, not an open generic).</summary>
     public static IEnumerable<(string Name, string Folder)> ScriptsInCode() =>
         OwnTypes().Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Behaviour).IsAssignableFrom(t))
-            .Select(t => (t.Name, FolderOf(t)));
+            .Select(t => (NameOf(t), FolderOf(t)));
 
-    public static IEnumerable<(string Name, string Folder)> TypesInCode() => OwnTypes().Select(t => (t.Name, FolderOf(t)));
+    public static IEnumerable<(string Name, string Folder)> TypesInCode() => OwnTypes().Select(t => (NameOf(t), FolderOf(t)));
+
+    /// <summary>The name as written in code: a generic class without its arity ("DoubleMoneyOffer`1" -> "DoubleMoneyOffer").</summary>
+    static string NameOf(Type t) => t.Name.Split('`')[0];
 
     static IEnumerable<Type> OwnTypes() =>
         Game.GetTypes().Where(t => !t.IsNested && !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.Name.Contains('<', StringComparison.Ordinal));
@@ -165,7 +169,7 @@ static class Glossary
                 problems.Add($"{Doc} line {row.Line}: the first cell should name a class in backticks (`Name`)");
                 continue;
             }
-            string name = m.Groups[1].Value;
+            string name = m.Groups[1].Value.Split('<')[0];   // `DoubleMoneyOffer<T>` names DoubleMoneyOffer
             if (!typeFolders.TryGetValue(name, out var folder))
             {
                 problems.Add($"{Doc} has a line for {name}, which is not a class in Motovia.Game (renamed or removed?): correct or remove the line (line {row.Line})");
