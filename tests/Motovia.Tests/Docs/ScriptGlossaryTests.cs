@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
+using Motovia.Content;
 using Motovia.Game.State;
 using Motovia.Platform.Core;
 using Xunit;
@@ -17,7 +18,7 @@ public class ScriptGlossaryTests
     [Fact]
     public void The_glossary_lists_every_game_script_and_saved_key_and_nothing_else()
     {
-        var problems = Glossary.Check(File.ReadAllText(Glossary.PathOfDoc()), Glossary.ScriptsInCode(), Glossary.TypesInCode(), PrefKeys.All);
+        var problems = Glossary.Check(File.ReadAllText(Glossary.PathOf("docs/SCRIPTS.md")), Glossary.ScriptsInCode(), Glossary.TypesInCode(), PrefKeys.All);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -107,20 +108,58 @@ public class ScriptGlossaryTests
     }
 }
 
+public class SceneTableTests
+{
+    [Fact]
+    public void The_architecture_page_names_the_builder_of_every_scene_that_has_one()
+    {
+        var problems = Glossary.CheckScenes(File.ReadAllText(Glossary.PathOf("docs/ARCHITECTURE.md")), Glossary.BuildersInCode());
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_check_names_a_missing_scene_a_wrong_builder_an_empty_scene_and_a_scene_off_the_list()
+    {
+        const string doc = """
+            | scene | builder | data and kits |
+            |---|---|---|
+            | "Garage" | `Scenes/GarageScene.Build` | panels |
+            | "park1" .. "park3" | `Scenes/ParkingScene.For(n)` | levels |
+            | "free", "free2" | `Scenes/FreeScene.Day` / `.Night` | the town |
+            | "race" | `Scenes/RaceScene.Build` | the circuit |
+            | "nowhere" | `Scenes/NowhereScene.Build` | |
+            | the other listed scenes | none yet | load empty |
+            """;
+        var builders = new (string, string?)[]
+        {
+            ("Garage", "GarageScene"), ("park1", "ParkingScene"), ("park2", "OtherScene"), ("park3", "ParkingScene"),
+            ("free", "FreeScene"), ("free2", "FreeScene"), ("race", null), ("drift1", "DriftLevelScene"), ("drift2", null),
+        };
+        Assert.Equal(new[]
+        {
+            "docs/ARCHITECTURE.md says \"park2\" is built by ParkingScene, but OtherScene builds it: correct the line",
+            "docs/ARCHITECTURE.md says \"race\" is built by RaceScene, but it has no builder and loads empty: correct the line",
+            "docs/ARCHITECTURE.md's scene table has a line for \"nowhere\", which is not on the build list (Content/SceneList.cs): remove it",
+            "docs/ARCHITECTURE.md's scene table has no line for \"drift1\" (built by DriftLevelScene): add one, with the data and kits it is built from",
+        }, Glossary.CheckScenes(doc, builders));
+    }
+}
+
 /// <summary>Reads the glossary's tables and compares them with the game's scripts, types and saved keys.</summary>
 static class Glossary
 {
     const string Doc = "docs/SCRIPTS.md";
     static readonly Assembly Game = typeof(PrefKeys).Assembly;
 
-    public static string PathOfDoc()
+    /// <summary>A file of the repository (<paramref name="relative"/> to its root), found above the test's folder.</summary>
+    public static string PathOf(string relative)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
-            var p = Path.Combine(d.FullName, "docs", "SCRIPTS.md");
+            var p = Path.Combine(d.FullName, relative);
             if (File.Exists(p)) return p;
         }
-        throw new FileNotFoundException($"{Doc} not found above {AppContext.BaseDirectory}");
+        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
     }
 
     /// <summary>What the engine can run as a script: every class of the game that derives from
@@ -128,6 +167,18 @@ static class Glossary
     public static IEnumerable<(string Name, string Folder)> ScriptsInCode() =>
         OwnTypes().Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Behaviour).IsAssignableFrom(t))
             .Select(t => (NameOf(t), FolderOf(t)));
+
+    /// <summary>Each scene of the build list with the class of its builder (the outermost class of the builder's
+    /// method, so a closure made in <c>ParkingScene.For</c> counts as ParkingScene); null for a scene that loads empty.</summary>
+    public static IEnumerable<(string Scene, string? Builder)> BuildersInCode() =>
+        SceneList.Names.Select(name => (name, BuilderClass(SceneBuilders.For(name))));
+
+    static string? BuilderClass(SceneBuilder? builder)
+    {
+        var t = builder?.Method.DeclaringType;
+        while (t?.DeclaringType != null) t = t.DeclaringType;
+        return t == null || t == typeof(SceneBuilders) ? null : t.Name;
+    }
 
     public static IEnumerable<(string Name, string Folder)> TypesInCode() => OwnTypes().Select(t => (NameOf(t), FolderOf(t)));
 
@@ -197,10 +248,8 @@ static class Glossary
         var documented = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in rows.Where(r => r.Kind == "key"))
         {
-            var ends = Quoted.Matches(row.FirstCell).Select(q => q.Groups[1].Value).ToList();
-            if (ends.Count == 1) documented.Add(ends[0]);
-            else if (ends.Count == 2 && Range(ends[0], ends[1]) is { } family) documented.UnionWith(family);
-            else problems.Add($"{Doc} line {row.Line}: a key line names one key in quotes, or a family as \"bwheel1\" .. \"bwheel10\"");
+            if (Names(row.FirstCell) is { Count: > 0 } named) documented.UnionWith(named);
+            else problems.Add($"{Doc} line {row.Line}: a key line names keys in quotes, one or a family as \"bwheel1\" .. \"bwheel10\"");
         }
         var used = keys.ToHashSet(StringComparer.Ordinal);
         foreach (var key in used.Where(k => !documented.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
@@ -208,6 +257,55 @@ static class Glossary
         foreach (var key in documented.Where(k => !used.Contains(k)).OrderBy(k => k, StringComparer.Ordinal))
             problems.Add($"{Doc} has a line for the saved key \"{key}\", which the game no longer uses (it is not in PrefKeys.All): remove it");
         return problems;
+    }
+
+    /// <summary>
+    /// The scene table of docs/ARCHITECTURE.md against the builders: every scene that has a builder has a line naming
+    /// the builder's class, and no line names a builder for a scene that has none (or that is not on the build list).
+    /// <paramref name="builders"/> holds each scene of the build list with its builder's class, null when it loads empty.
+    /// </summary>
+    public static List<string> CheckScenes(string markdown, IEnumerable<(string Scene, string? Builder)> builders)
+    {
+        const string page = "docs/ARCHITECTURE.md";
+        var problems = new List<string>();
+        var actual = builders.ToDictionary(b => b.Scene, b => b.Builder, StringComparer.Ordinal);
+        var documented = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in Rows(markdown).Where(r => r.Kind == "scene"))
+        {
+            var scenes = Names(row.FirstCell);
+            if (scenes is not { Count: > 0 }) continue;    // "the other listed scenes"
+            var m = Backticked.Match(row.Second);
+            string? said = m.Success ? m.Groups[1].Value.Split('.')[0].Split('/')[^1] : null;
+            foreach (var scene in scenes)
+            {
+                documented.Add(scene);
+                if (!actual.TryGetValue(scene, out var builder))
+                    problems.Add($"{page}'s scene table has a line for \"{scene}\", which is not on the build list (Content/SceneList.cs): remove it");
+                else if (builder == null && said != null)
+                    problems.Add($"{page} says \"{scene}\" is built by {said}, but it has no builder and loads empty: correct the line");
+                else if (builder != null && said != builder)
+                    problems.Add($"{page} says \"{scene}\" is built by {said ?? "nothing"}, but {builder} builds it: correct the line");
+            }
+        }
+        foreach (var (scene, builder) in actual)
+            if (builder != null && !documented.Contains(scene))
+                problems.Add($"{page}'s scene table has no line for \"{scene}\" (built by {builder}): add one, with the data and kits it is built from");
+        return problems;
+    }
+
+    /// <summary>The names a table cell gives in quotes: one ("paras"), several ("free", "free2") or families
+    /// ("dr1p" .. "dr18p"); null when a part of it cannot be read.</summary>
+    static List<string>? Names(string cell)
+    {
+        var names = new List<string>();
+        foreach (var part in cell.Split(','))
+        {
+            var quoted = Quoted.Matches(part).Select(q => q.Groups[1].Value).ToList();
+            if (quoted.Count == 1) names.Add(quoted[0]);
+            else if (quoted.Count == 2 && part.Contains("..", StringComparison.Ordinal) && Range(quoted[0], quoted[1]) is { } family) names.AddRange(family);
+            else if (quoted.Count != 0) return null;
+        }
+        return names;
     }
 
     /// <summary>"dr1p" .. "dr18p": every key with the same text round a number from the first end's to the last's.</summary>
@@ -222,7 +320,7 @@ static class Glossary
         return Enumerable.Range(from, to - from + 1).Select(i => a.Groups[1].Value + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + a.Groups[3].Value);
     }
 
-    /// <summary>The data rows of the tables whose first header cell is "script", "helper" or "key", each with the
+    /// <summary>The data rows of the tables whose first header cell is "script", "helper", "key" or "scene", each with the
     /// folder of the heading above it (a "## " heading ends a folder).</summary>
     static List<Row> Rows(string markdown)
     {
@@ -243,11 +341,11 @@ static class Glossary
             bool header = i + 1 < lines.Length && lines[i + 1].Trim().StartsWith("|-", StringComparison.Ordinal) && kind == "";
             if (header)
             {
-                kind = cells[0].Trim().ToLowerInvariant() is var k && k is "script" or "helper" or "key" ? k : "other";
+                kind = cells[0].Trim().ToLowerInvariant() is var k && k is "script" or "helper" or "key" or "scene" ? k : "other";
                 i++;
                 continue;
             }
-            if (kind is "script" or "helper" or "key")
+            if (kind is "script" or "helper" or "key" or "scene")
                 rows.Add(new Row(kind, folder, cells[0], cells.Length > 1 ? cells[1] : "", i + 1));
         }
         return rows;
