@@ -6,10 +6,15 @@ namespace Motovia.Platform.Vehicles;
 /// Brake torque per wheel: the pedal shares <see cref="VehicleController.BrakeTorque"/> between the axles (the front
 /// takes more, as weight moves forward under braking), the handbrake holds the rear wheels, and the anti-lock system
 /// keeps each wheel's torque below what its tyre can pass to the road and lets a wheel go when it starts to lock.
+/// With <see cref="VehicleController.HandbrakeSideGrip"/> below 1 the pulled handbrake also takes that share of the
+/// rear tyres' sideways grip away, so the tail swings out even at 40 km/h; it comes back as the lever is let go.
 /// </summary>
 public sealed class Brakes
 {
     const float RearShare = 0.65f;
+
+    // The rear tyres' sideways stiffness before the handbrake took grip away, while it does.
+    float leftGrip = float.NaN, rightGrip = float.NaN;
 
     /// <summary>The anti-lock system eased a wheel this step.</summary>
     public bool AbsActive { get; private set; }
@@ -32,6 +37,21 @@ public sealed class Brakes
             }
             if (!w.IsFront && handbrake > 0f) torque = MathF.Max(torque, handbrake * c.HandbrakeTorque);
             w.Collider.BrakeTorque = torque;
+            if (!w.IsFront) SideGrip(c, w, handbrake, ref (w.IsLeft ? ref leftGrip : ref rightGrip));
         }
+    }
+
+    /// <summary>Forgets the rear tyres' grip before the handbrake (a new preset has set the tyres afresh).</summary>
+    public void ForgetSideGrip() => leftGrip = rightGrip = float.NaN;
+
+    static void SideGrip(VehicleController c, VehicleWheel w, float handbrake, ref float released)
+    {
+        bool pulled = handbrake > 0f && c.HandbrakeSideGrip < 1f;
+        if (!pulled && float.IsNaN(released)) return;
+        var curve = w.Collider.SidewaysFriction;
+        if (float.IsNaN(released)) released = curve.Stiffness;
+        curve.Stiffness = pulled ? released * Mathf.Lerp(1f, Mathf.Clamp01(c.HandbrakeSideGrip), handbrake) : released;
+        w.Collider.SidewaysFriction = curve;
+        if (!pulled) released = float.NaN;
     }
 }
