@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Game.Levels;
 using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
@@ -28,13 +29,14 @@ public static class CourseBuilder
     {
         var site = new CourseSite(course);
         var look = CourseLooks.For(course);
-        var batch = new SceneryBatch("Course");
+        var batch = new SceneryBatch("Course", 64f);
         Road(site, batch);
         Lines(site, batch);
         Kerbs(site, batch);
         foreach (float side in new[] { -1f, 1f }) Barrier(site, batch, look, side);
         EndWalls(site, batch, look);
-        Arch(batch, site.Path[IndexAt(site, 0f)], site.HalfWidth, CourseMaterials.Banner, "StartLine");
+        Chequers(batch, site.Path[IndexAt(site, 0f)], site.HalfWidth);
+        Arch(batch, site.Path[IndexAt(site, 10f)], site.HalfWidth, CourseMaterials.Banner);
         var finish = Finish(site, batch);
         var gates = Gates(site);
         CourseGround.Build(site, batch, look);
@@ -89,7 +91,7 @@ public static class CourseBuilder
                 uva.Add(CourseMaterials.RoadUv(0f, p.Distance));
                 uvb.Add(CourseMaterials.RoadUv(site.Course.Width, p.Distance));
             }
-            batch.Strip(CourseMaterials.Road, a, b, na, na, uva, uvb);
+            batch.Strip(CourseMaterials.Road, a, b, na, uva, uvb, Color.White);
             if (site.Flat) continue;
             var surface = new SceneObject("RoadSurface") { IsStatic = true };
             var pts = new List<Vector3>();
@@ -124,7 +126,7 @@ public static class CourseBuilder
             uva.Add(new Vector2(p.Distance / uvLength, 0f));
             uvb.Add(new Vector2(p.Distance / uvLength, 1f));
         }
-        batch.Strip(m, a, b, n, n, uva, uvb);
+        batch.Strip(m, a, b, n, uva, uvb, Color.White);
     }
 
     static void Lines(CourseSite site, SceneryBatch batch)
@@ -206,7 +208,7 @@ public static class CourseBuilder
                     uva.Add(new Vector2(path[i].Distance / look.BarrierTile, p0.Y));
                     uvb.Add(new Vector2(path[i].Distance / look.BarrierTile, p1.Y));
                 }
-                batch.Strip(look.BarrierMaterial, a, b, na, na, uva, uvb);
+                batch.Strip(look.BarrierMaterial, a, b, na, uva, uvb, Color.White);
             }
         }
         if (look.Barrier == BarrierStyle.GuardRail)
@@ -277,19 +279,32 @@ public static class CourseBuilder
     // ---- Start, finish and gates ----
 
     /// <summary>An arch over the road at <paramref name="p"/>: two posts beyond the barriers and a banner across.</summary>
-    static void Arch(SceneryBatch batch, CoursePoint p, float hw, Material banner, string _)
+    static void Arch(SceneryBatch batch, CoursePoint p, float hw, Material banner)
     {
         float x = hw + BarrierGap + 1.3f;
         foreach (float s in new[] { -1f, 1f })
             batch.Add(Meshes.Box(0.5f, 6f, 0.5f), p.Position + p.Right * (s * x) + new Vector3(0f, 3f, 0f), p.Yaw, CourseMaterials.Post);
         batch.Add(Meshes.Box(x * 2f + 0.5f, 1.2f, 0.3f), p.Position + new Vector3(0f, 5.6f, 0f), p.Yaw, banner);
-        batch.Add(Meshes.Box(hw * 2f, 0.02f, 1.2f), p.Position + new Vector3(0f, 0.025f, 0f), p.Yaw, CourseMaterials.Checker);
+    }
+
+    /// <summary>A chequered line across the road at <paramref name="p"/>, in squares of 0.7 m.</summary>
+    static void Chequers(SceneryBatch batch, CoursePoint p, float hw)
+    {
+        var up = new Vector3(0f, 0.03f, 0f);
+        var a = p.Position - p.Right * hw + up;
+        var b = p.Position + p.Right * hw + up;
+        var f = p.Forward * 0.7f;
+        // The texture holds 8 x 8 squares.
+        float across = hw * 2f / 0.7f / 8f, along = 2f / 8f;
+        batch.Quad(CourseMaterials.Checker, a - f, b - f, b + f, a + f, Vector3.UnitY, Color.White,
+            Vector2.Zero, new Vector2(across, 0f), new Vector2(across, along), new Vector2(0f, along));
     }
 
     static SceneObject Finish(CourseSite site, SceneryBatch batch)
     {
         var p = site.Path[IndexAt(site, site.Course.Length)];
-        Arch(batch, p, site.HalfWidth, CourseMaterials.Checker, "FinishLine");
+        Chequers(batch, p, site.HalfWidth);
+        Arch(batch, p, site.HalfWidth, CourseMaterials.Checker);
         var finish = new SceneObject(DriftManager.FinishName);
         finish.Transform.SetPositionAndRotation(p.Position + new Vector3(0f, 2f, 0f), VectorMath.Euler(0f, p.Yaw, 0f));
         finish.AddComponent(new BoxCollider { Size = new Vector3(site.Course.Width + 0.4f, 4f, 2f), IsTrigger = true });

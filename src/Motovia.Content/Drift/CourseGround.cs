@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Platform.Rendering;
 
 namespace Motovia.Content.Drift;
@@ -38,7 +39,7 @@ public static class CourseGround
                 if (n.Y < 0f) n = -n;
                 Vector2 Uv(Vector3 p) => new(p.X / 12f, p.Z / 12f);
                 var shade = terrain ? Shade(look, (p00.Y + p11.Y) * 0.5f) : Color.White;
-                batch.Quad(look.Ground, p00, p10, p11, p01, n, Uv(p00), Uv(p10), Uv(p11), Uv(p01), shade);
+                batch.Quad(look.Ground, p00, p10, p11, p01, n, shade, Uv(p00), Uv(p10), Uv(p11), Uv(p01));
             }
 
         if (site.Flat)
@@ -110,7 +111,7 @@ public static class CourseGround
                 var ba = deck ? ta - new Vector3(0f, 1.1f, 0f) : new Vector3(ta.X, -FlatDrop, ta.Z);
                 var bb = deck ? tb - new Vector3(0f, 1.1f, 0f) : new Vector3(tb.X, -FlatDrop, tb.Z);
                 var n = a.Right * s;
-                batch.Quad(look.Embankment, ta, tb, bb, ba, n,
+                batch.Quad(look.Embankment, ta, tb, bb, ba, n, Color.White,
                     new Vector2(a.Distance / 6f, ta.Y / 6f), new Vector2(b.Distance / 6f, tb.Y / 6f), new Vector2(b.Distance / 6f, bb.Y / 6f), new Vector2(a.Distance / 6f, ba.Y / 6f));
             }
             if (deck)
@@ -119,7 +120,7 @@ public static class CourseGround
                 var ra = a.Position + a.Right * off - new Vector3(0f, 1.1f, 0f);
                 var lb = b.Position - b.Right * off - new Vector3(0f, 1.1f, 0f);
                 var rb = b.Position + b.Right * off - new Vector3(0f, 1.1f, 0f);
-                batch.Quad(look.Embankment, la, ra, rb, lb, -Vector3.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+                batch.Quad(look.Embankment, la, ra, rb, lb, -Vector3.UnitY, Color.White, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Platform.Rendering;
 
 namespace Motovia.Content.Drift;
@@ -133,7 +134,7 @@ public static class CourseLooks
     static void Water(CourseSite site, SceneryBatch b)
     {
         float z0 = site.Max.Y + 40f, z1 = site.Max.Y + 420f, x0 = site.Min.X - 300f, x1 = site.Max.X + 300f, y = -1.4f;
-        b.Quad(CourseMaterials.Water, new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY,
+        b.Quad(CourseMaterials.Water, new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY, Color.White,
             Vector2.Zero, new Vector2(20f, 0f), new Vector2(20f, 20f), new Vector2(0f, 20f));
         for (float x = x0 + 40f; x < x1 - 40f; x += 90f)
             CourseProps.Container(b, new Vector3(x, -1.2f, z0 + 60f + (x % 50f)), 90f, site.Rng);

@@ -71,15 +71,15 @@ public static class CourseMaterials
             bool window = (u * 4f) % 1f is > 0.2f and < 0.8f && (v * 4f) % 1f is > 0.3f and < 0.75f;
             return window ? new Color(0.45f, 0.55f, 0.65f) : new Color(0.95f, 0.93f, 0.9f);
         }));
-    /// <summary>The same facades at night: warm lit windows.</summary>
+    /// <summary>The same facades at night, drawn as they are: dark walls and warm lit windows, some dark.</summary>
     public static readonly Material NightFacade = new("drift/nightfacade", Color.White,
         Make("nightfacade", 32, 32, (u, v) =>
         {
             int wx = (int)(u * 4f), wy = (int)(v * 4f);
             bool window = (u * 4f) % 1f is > 0.2f and < 0.8f && (v * 4f) % 1f is > 0.3f and < 0.75f;
             bool lit = Textures.Hash(wx, wy, 5) > 0.35f;
-            return window ? (lit ? new Color(1f, 0.85f, 0.55f) : new Color(0.12f, 0.14f, 0.2f)) : new Color(0.4f, 0.4f, 0.44f);
-        })) { Emission = new Color(0.55f, 0.45f, 0.3f) };
+            return window ? (lit ? new Color(1f, 0.84f, 0.52f) : new Color(0.1f, 0.12f, 0.18f)) : new Color(0.17f, 0.18f, 0.23f);
+        })) { Mode = MaterialMode.Unlit };
     /// <summary>A container's corrugated steel: narrow light and dark ribs, tinted per container.</summary>
     public static readonly Material Container = new("drift/container", Color.White,
         Make("container", 16, 4, (u, _) => new Color(1f, 1f, 1f) * (0.78f + 0.22f * MathF.Abs(MathF.Sin(u * MathF.PI * 2f))))) { Specular = 0.1f };

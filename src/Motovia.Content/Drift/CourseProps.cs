@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Rendering;
 
@@ -47,13 +48,13 @@ public static class CourseProps
         Vector3 W(float x, float y, float z) => center + Vector3.Transform(new Vector3(x, y, z), rot);
         Vector3 N(Vector3 n) => Vector3.Transform(n, rot);
         void Face(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n, float w, float hgt) =>
-            b.Quad(m, p0, p1, p2, p3, n, new Vector2(0f, 0f), new Vector2(w / tile, 0f), new Vector2(w / tile, hgt / tileUp), new Vector2(0f, hgt / tileUp), tint);
+            b.Quad(m, p0, p1, p2, p3, n, tint, new Vector2(0f, 0f), new Vector2(w / tile, 0f), new Vector2(w / tile, hgt / tileUp), new Vector2(0f, hgt / tileUp));
         Face(W(-h.X, -h.Y, h.Z), W(h.X, -h.Y, h.Z), W(h.X, h.Y, h.Z), W(-h.X, h.Y, h.Z), N(Vector3.UnitZ), size.X, size.Y);
         Face(W(h.X, -h.Y, -h.Z), W(-h.X, -h.Y, -h.Z), W(-h.X, h.Y, -h.Z), W(h.X, h.Y, -h.Z), N(-Vector3.UnitZ), size.X, size.Y);
         Face(W(h.X, -h.Y, h.Z), W(h.X, -h.Y, -h.Z), W(h.X, h.Y, -h.Z), W(h.X, h.Y, h.Z), N(Vector3.UnitX), size.Z, size.Y);
         Face(W(-h.X, -h.Y, -h.Z), W(-h.X, -h.Y, h.Z), W(-h.X, h.Y, h.Z), W(-h.X, h.Y, -h.Z), N(-Vector3.UnitX), size.Z, size.Y);
-        if (top) b.Quad(m, W(-h.X, h.Y, h.Z), W(h.X, h.Y, h.Z), W(h.X, h.Y, -h.Z), W(-h.X, h.Y, -h.Z), Vector3.UnitY,
-            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, tint);
+        if (top) b.Quad(m, W(-h.X, h.Y, h.Z), W(h.X, h.Y, h.Z), W(h.X, h.Y, -h.Z), W(-h.X, h.Y, -h.Z), Vector3.UnitY, tint,
+            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
     }
 
     static readonly Color[] Plaster = { new(0.92f, 0.84f, 0.72f), new(0.78f, 0.88f, 0.86f), new(0.9f, 0.72f, 0.66f), new(0.86f, 0.86f, 0.82f), new(0.74f, 0.8f, 0.9f) };

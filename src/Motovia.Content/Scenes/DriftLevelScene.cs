@@ -30,26 +30,25 @@ public static class DriftLevelScene
         var car = LevelKit.PlayerCar(course.StartPosition + new Vector3(0f, 0.05f, 0f), course.StartYaw);
         var root = car.Root;
         if (course.Light == CourseLight.Night) car.Controller.HeadlightsOn = true;
-        var title = "drift.course" + course.Number.ToString(CultureInfo.InvariantCulture);
-        var hud = DriftScreens.Hud(timed: true, title);
+        var hud = DriftScreens.Hud(timed: true, new LevelText("hud.level", DriftScreens.Number(course.Number)));
         var dm = root.AddComponent<DriftManager>();
         dm.time = course.Time;
         dm.LifeLabel = hud.Lives;
         dm.timeLeftText = hud.Clock;
         dm.currentPointText = hud.Current;
         dm.totalPointText = hud.Total;
-        dm.gamemusic = LevelKit.Sound(root.Transform, "GameMusic", Synth.MusicDrift, loop: true, music: true, volume: 0.45f);
-        dm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash);
+        dm.gamemusic = LevelSounds.Music(LevelMode.Drift, root.Transform);
+        dm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.9f);
 
         var overview = Overview(built.Site);
         var cam = LevelKit.Cameras(car.Controller, overview.At, overview.LookAt);
-        var drive = DriveCanvas.Build().GameObject;
-        var (finish, over) = DriftScreens.EndScreens(next: course.Number < 18);
-        dm.CanvasFinish = finish;
-        dm.CanvasOver = over;
-        LevelKit.PauseScreens(drive);
-        LevelKit.Countdown(Game.State.ScreenTexts.Get(title),
-            Game.State.ScreenTexts.Format("drift.task", ((int)course.Time).ToString(CultureInfo.InvariantCulture)), cam);
+        var controls = DriveCanvas.Build();
+        LevelKit.LocaliseControls(controls);
+        var ends = DriftScreens.EndScreens(next: course.Number < 18);
+        dm.CanvasFinish = ends.Finish;
+        dm.CanvasOver = ends.Over;
+        LevelKit.PauseScreens(controls.GameObject, ends.Finish, ends.Over);
+        LevelKit.Countdown(course.NameKey, new LevelText("drift.task", DriftScreens.Number((int)course.Time)), cam);
     }
 
     /// <summary>The sun (warm by day, low and orange at dusk, a faint moon at night) and the sky.</summary>
