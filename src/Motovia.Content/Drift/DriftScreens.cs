@@ -41,10 +41,23 @@ public static class DriftScreens
             TextAlign.Center, new Vector2(0.5f, 0));
         current.Bold = true;
         current.Color = DriftColour;
-        LevelKit.Text(current.Transform, "DriftCaption", "drift.drift", UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(300, 36),
-            TextAlign.Center, new Vector2(0.5f, 0)).Color = DriftColour;
+        var caption = LevelKit.Text(current.Transform, "DriftCaption", "drift.drift", UiFactory.BodySize, new Vector2(0.5f, 1), new Vector2(0, 0),
+            new Vector2(400, 44), TextAlign.Center, new Vector2(0.5f, 0));
+        caption.Color = DriftColour;
+        caption.Bold = true;
         current.GameObject.SetActive(false);
         return new DriftHud(t.GameObject, current, total, clock, lives);
+    }
+
+    /// <summary>Free drift (<see cref="fredrift"/>) on the player's car in a free-drift area, with its HUD: the points
+    /// banked, the running drift and the area's name.</summary>
+    public static fredrift FreeDrift(Motovia.Platform.Vehicles.VehicleController car, LevelText title)
+    {
+        var hud = Hud(timed: false, title);
+        var free = car.GameObject.AddComponent<fredrift>();
+        free.currentPointText = hud.Current;
+        free.totalPointText = hud.Total;
+        return free;
     }
 
     /// <summary>The finish screen "CanvasFinish" and the fail screen "CanvasOver", both hidden.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motovia.Content.Cars;
+using Motovia.Content.Drift;
 using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
@@ -12,8 +13,9 @@ namespace Motovia.Content.Scenes;
 /// "driftfree1": an open asphalt lot walled in on four sides, with cone slaloms, a ring of cones to drift around,
 /// two ramps and a few free-standing walls. The player's car "Player(Drift)" (the car kit's, tagged "Player") starts
 /// in the middle, followed by the driving camera and driven through the on-screen controls of "DriveCanvas" or the
-/// keyboard. The scene's ad service "Reklam" comes first; the pause button (and Escape) opens the level's pause
-/// screens, the way back to the garage.
+/// keyboard, with the saved garage set-up. It carries free drift (<see cref="fredrift"/>): the running drift and the
+/// points banked show at the top. The scene's ad service "Reklam" comes first; the pause button (and Escape) opens
+/// the level's pause screens, the way back to the garage.
 /// </summary>
 public static class DriftFree1Scene
 {
@@ -40,7 +42,7 @@ public static class DriftFree1Scene
         Cones();
         Ramps();
 
-        var car = DrivableCar.Player().At(CarStart).Controller;
+        var car = LevelKit.PlayerCar(CarStart, 0f).Controller;
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 3f, -28f);
@@ -49,7 +51,7 @@ public static class DriftFree1Scene
 
         var controls = DriveCanvas.Build();
         LevelKit.LocaliseControls(controls);
-        LevelKit.Title(LevelKit.HudCanvas(), new LevelText("garage.freearea", "1"));
+        DriftScreens.FreeDrift(car, new LevelText("garage.freearea", "1"));
         LevelKit.PauseScreens(controls.GameObject);
         LevelSounds.Music(LevelMode.Drift, playOnAwake: true);
     }

@@ -40,7 +40,6 @@ public static partial class ScreenTexts
             "{0}초 안에 결승선에 도착하세요. 드리프트로 점수를 얻고, 세 번 부딪히면 실패합니다.",
             "Raggiungi il traguardo entro {0} s. Drifta per fare punti; tre urti e perdi.",
         }),
-        ("drift.free", new[] { "FREE DRIFT {0}", "SERBEST DRİFT {0}", "DRIFT BEBAS {0}", "DRIFT LIBRE {0}", "DERRAPE LIBRE {0}", "СВОБОДНЫЙ ДРИФТ {0}", "FREIES DRIFTEN {0}", "DRIFT LIVRE {0}", "自由漂移 {0}", "フリードリフト {0}", "자유 드리프트 {0}", "DRIFT LIBERO {0}" }),
         ("drift.course1", new[] { "WIDE SWEEPERS", "GENİŞ VİRAJLAR", "TIKUNGAN LEBAR", "GRANDES COURBES", "CURVAS AMPLIAS", "ШИРОКИЕ ДУГИ", "WEITE BÖGEN", "CURVAS LARGAS", "大弯道", "ワイドスイーパー", "넓은 곡선로", "CURVONI LARGHI" }),
         ("drift.course2", new[] { "PARK LOOP", "PARK TURU", "PUTARAN TAMAN", "BOUCLE DU PARC", "CIRCUITO DEL PARQUE", "ПАРКОВАЯ ПЕТЛЯ", "PARKRUNDE", "VOLTA DO PARQUE", "公园环线", "パークループ", "공원 순환로", "GIRO DEL PARCO" }),
         ("drift.course3", new[] { "HAIRPINS", "FİRKETELER", "TIKUNGAN TAJAM", "ÉPINGLES", "HORQUILLAS", "ШПИЛЬКИ", "HAARNADELN", "GANCHOS", "发夹弯", "ヘアピン", "헤어핀", "TORNANTI" }),
