@@ -24,12 +24,16 @@ public static class CourseBuilder
 {
     public const float BarrierGap = 0.2f, BarrierHeight = 1.2f, BarrierThickness = 0.6f;
     public const string GateName = "DriftPoint", BoomName = "GateBarrier";
+    /// <summary>How far off the scenery round a course is drawn, metres.</summary>
+    public const float SceneryReach = 190f;
 
     public static BuiltCourse Build(DriftCourse course)
     {
         var site = new CourseSite(course);
         var look = CourseLooks.For(course);
         var batch = new SceneryBatch("Course", 64f);
+        // What stands beyond the barriers is left out further off than the road itself.
+        var scenery = new SceneryBatch("Scenery", 96f, SceneryReach);
         Road(site, batch);
         Lines(site, batch);
         Kerbs(site, batch);
@@ -40,9 +44,10 @@ public static class CourseBuilder
         var finish = Finish(site, batch);
         var gates = Gates(site);
         CourseGround.Build(site, batch, look);
-        look.Scenery(site, batch);
+        look.Scenery(site, scenery);
         if (course.Light != CourseLight.Day) Lamps(site, batch, course.Light == CourseLight.Night ? 30f : 48f);
         batch.Build();
+        scenery.Build();
         return new BuiltCourse(finish, gates, site);
     }
 
@@ -396,7 +401,7 @@ public static class CourseBuilder
             batch.Add(Meshes.Box(0.55f, 0.14f, 0.3f), head - new Vector3(0f, 0.08f, 0f), p.Yaw, CourseMaterials.LampGlow);
             var light = new SceneObject("StreetLamp") { IsStatic = true };
             light.Transform.Position = head - new Vector3(0f, 0.6f, 0f);
-            light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.86f, 0.62f), Intensity = 1.3f, Range = 24f });
+            light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.86f, 0.62f), Intensity = 1.7f, Range = 28f });
         }
     }
 }

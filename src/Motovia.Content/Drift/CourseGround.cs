@@ -12,7 +12,7 @@ namespace Motovia.Content.Drift;
 /// </summary>
 public static class CourseGround
 {
-    public const float Margin = 90f;
+    public const float Margin = 80f;
     /// <summary>How far below the road the flat ground is drawn (its solid top is at the road's height).</summary>
     public const float FlatDrop = 0.06f;
 
@@ -27,7 +27,14 @@ public static class CourseGround
         var samples = terrain ? Samples(site) : Array.Empty<CoursePoint>();
         for (int i = 0; i <= nx; i++)
             for (int j = 0; j <= nz; j++)
-                heights[i, j] = terrain ? Height(site, samples, look, new Vector3(min.X + i * cell, 0f, min.Y + j * cell)) : -FlatDrop;
+                heights[i, j] = terrain ? Height(site, samples, look, new Vector3(min.X + i * cell, 0f, min.Y + j * cell), cell) : -FlatDrop;
+        site.Ground = p =>
+        {
+            float gx = Math.Clamp((p.X - min.X) / cell, 0f, nx - 0.001f), gz = Math.Clamp((p.Z - min.Y) / cell, 0f, nz - 0.001f);
+            int i0 = (int)gx, j0 = (int)gz;
+            float u = gx - i0, v = gz - j0;
+            return (heights[i0, j0] * (1 - u) + heights[i0 + 1, j0] * u) * (1 - v) + (heights[i0, j0 + 1] * (1 - u) + heights[i0 + 1, j0 + 1] * u) * v;
+        };
 
         // Cells of 4 x 4 grid squares make one strip each, so the batch files them by place.
         for (int i = 0; i < nx; i++)
@@ -61,9 +68,10 @@ public static class CourseGround
         return s.ToArray();
     }
 
-    /// <summary>The land's height at a place: just under the nearest road close to it, easing out into the
-    /// road's mean height round about plus the look's hills further away.</summary>
-    static float Height(CourseSite site, CoursePoint[] samples, CourseLook look, Vector3 p)
+    /// <summary>The land's height at a place: just under the nearest road close to it (never above it within a grid
+    /// square of the barriers, so no square of land rises through the road), easing out into the road's mean height
+    /// round about plus the look's hills further away.</summary>
+    static float Height(CourseSite site, CoursePoint[] samples, CourseLook look, Vector3 p, float cell)
     {
         float d = site.DistanceToRoad(p, out var nearest, 70f);
         float wsum = 0f, ysum = 0f;
@@ -78,7 +86,8 @@ public static class CourseGround
         float far = mean + look.Hills * (Noise(p.X / 90f, p.Z / 90f) - 0.35f) * Smooth(0f, 80f, float.IsPositiveInfinity(d) ? 80f : d - site.Clearance);
         if (float.IsPositiveInfinity(d)) return far;
         float near = nearest.Position.Y - 0.25f;
-        return near + (far - near) * Smooth(site.Clearance, site.Clearance + 26f, d);
+        float h = near + (far - near) * Smooth(site.Clearance + cell, site.Clearance + cell + 26f, d);
+        return d < site.Clearance + cell * 1.5f ? MathF.Min(h, near) : h;
     }
 
     static float Smooth(float a, float b, float x)

@@ -17,7 +17,16 @@ public sealed record CourseLook(Material Ground, BarrierStyle Barrier, Material 
 {
     public static RenderEnvironment Sky(CourseLight light) => light switch
     {
-        CourseLight.Night => RenderEnvironment.Night(),
+        CourseLight.Night => new RenderEnvironment
+        {
+            SkyTop = new Color(0.03f, 0.05f, 0.13f),
+            SkyHorizon = new Color(0.12f, 0.15f, 0.28f),
+            SkyGround = new Color(0.05f, 0.05f, 0.08f),
+            AmbientSky = new Color(0.17f, 0.2f, 0.34f),
+            AmbientGround = new Color(0.08f, 0.08f, 0.12f),
+            FogStart = 50f,
+            FogEnd = 260f,
+        },
         CourseLight.Dusk => new RenderEnvironment
         {
             SkyTop = new Color(0.26f, 0.32f, 0.6f),
@@ -68,7 +77,7 @@ public static class CourseLooks
             float d = site.Clearance + radius + site.Range(near, far);
             var at = p.Position + p.Right * (side * d);
             if (!site.Clear(at, radius)) continue;
-            at.Y = p.Position.Y;
+            at.Y = site.Ground(at);
             place(at, p.Yaw + (side > 0 ? -90f : 90f));
         }
     }
@@ -86,6 +95,7 @@ public static class CourseLooks
             {
                 var at = p.Position + p.Right * (side * (site.Clearance + distance + radius));
                 if (!site.Clear(at, radius, 0.5f)) continue;
+                at.Y = site.Ground(at);
                 place(at, p.Yaw + (side > 0 ? -90f : 90f), k);
             }
         }
@@ -184,9 +194,16 @@ public static class CourseLooks
 
     static void Airfield(CourseSite site, SceneryBatch b)
     {
-        Scatter(site, 8, 8f, 50f, 22f, (at, yaw) => CourseProps.Hangar(b, at, yaw, new Vector3(36f, 14f, 30f), new Color(0.8f, 0.84f, 0.88f)));
-        Scatter(site, 1, 20f, 60f, 6f, (at, _) => CourseProps.ControlTower(b, at));
-        Scatter(site, 12, 6f, 60f, 8f, (at, yaw) => CourseProps.Plane(b, at, yaw, site.Rng.Next(2) == 0 ? new Color(0.95f, 0.95f, 0.92f) : new Color(0.92f, 0.75f, 0.3f)));
-        Scatter(site, 40, 30f, 90f, 2.5f, (at, _) => CourseProps.Tree(b, at, site.Range(0.8f, 1.2f), site.Rng));
+        Scatter(site, 30, 3f, 40f, 20f, (at, yaw) => CourseProps.Hangar(b, at, yaw, new Vector3(36f, 14f, 30f),
+            site.Rng.Next(2) == 0 ? new Color(0.8f, 0.84f, 0.88f) : new Color(0.86f, 0.8f, 0.7f)));
+        Scatter(site, 3, 20f, 60f, 6f, (at, _) => CourseProps.ControlTower(b, at));
+        Scatter(site, 40, 4f, 60f, 7f, (at, yaw) => CourseProps.Plane(b, at, yaw + site.Range(-30f, 30f),
+            site.Rng.Next(2) == 0 ? new Color(0.95f, 0.95f, 0.92f) : new Color(0.92f, 0.75f, 0.3f)));
+        // Taxiway lights along the barriers, and signs at the corners.
+        Along(site, 16f, 0.3f, 0.3f, (at, yaw, k) => b.Add(Meshes.Box(0.25f, 0.35f, 0.25f), at + new Vector3(0f, 0.18f, 0f), yaw,
+            k % 2 == 0 ? CourseMaterials.LampGlow : CourseMaterials.GateGlow));
+        Along(site, 90f, 1.5f, 1f, (at, yaw, _) => b.Add(Meshes.Box(2.4f, 1.1f, 0.2f), at + new Vector3(0f, 0.9f, 0f), yaw, CourseMaterials.Painted,
+            tint: new Color(0.98f, 0.8f, 0.2f)));
+        Scatter(site, 90, 30f, 90f, 2.5f, (at, _) => CourseProps.Tree(b, at, site.Range(0.8f, 1.2f), site.Rng));
     }
 }

@@ -20,17 +20,17 @@ public static class CourseProps
 
     public static void Tree(SceneryBatch b, Vector3 at, float scale, Random rng)
     {
-        b.Add(Meshes.Cylinder(0.2f, 2.4f, 6), at + new Vector3(0f, 1.2f * scale, 0f), 0f, CourseMaterials.Bark, new Vector3(scale));
+        b.Add(Meshes.Cylinder(0.2f, 2.4f, 5), at + new Vector3(0f, 1.2f * scale, 0f), 0f, CourseMaterials.Bark, new Vector3(scale));
         var green = LeafGreens[rng.Next(LeafGreens.Length)];
-        b.Add(Meshes.Sphere(1.8f, 4, 6), Place(at + new Vector3(0f, 3.2f * scale, 0f), (float)rng.NextDouble() * 360f, new Vector3(scale, scale * 1.1f, scale)), CourseMaterials.Leaves, green);
+        b.Add(Meshes.Sphere(1.8f, 3, 6), Place(at + new Vector3(0f, 3.2f * scale, 0f), (float)rng.NextDouble() * 360f, new Vector3(scale, scale * 1.1f, scale)), CourseMaterials.Leaves, green);
     }
 
     public static void Pine(SceneryBatch b, Vector3 at, float scale, Random rng)
     {
         var green = PineGreens[rng.Next(PineGreens.Length)];
         b.Add(Meshes.Cylinder(0.18f, 1.6f, 5), at + new Vector3(0f, 0.8f * scale, 0f), 0f, CourseMaterials.Bark, new Vector3(scale));
-        b.Add(Meshes.Cone(1.9f, 3.6f, 7), at + new Vector3(0f, 3.0f * scale, 0f), 0f, CourseMaterials.Leaves, new Vector3(scale), green);
-        b.Add(Meshes.Cone(1.35f, 2.8f, 7), at + new Vector3(0f, 4.9f * scale, 0f), 0f, CourseMaterials.Leaves, new Vector3(scale), green);
+        b.Add(Meshes.Cone(1.9f, 3.6f, 6), at + new Vector3(0f, 3.0f * scale, 0f), 0f, CourseMaterials.Leaves, new Vector3(scale), green);
+        b.Add(Meshes.Cone(1.35f, 2.8f, 6), at + new Vector3(0f, 4.9f * scale, 0f), 0f, CourseMaterials.Leaves, new Vector3(scale), green);
     }
 
     public static void Rock(SceneryBatch b, Vector3 at, float size, Random rng, Color? tint = null)

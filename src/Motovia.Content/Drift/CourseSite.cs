@@ -56,6 +56,9 @@ public sealed class CourseSite
     public Vector2 Max { get; }
     public Random Rng { get; }
 
+    /// <summary>The height of the land at a place (set once the ground is laid out; level ground until then).</summary>
+    public Func<Vector3, float> Ground { get; set; } = _ => 0f;
+
     /// <summary>Half the road plus the barrier: nothing but the road lies closer to the line than this.</summary>
     public float Clearance => HalfWidth + 1.6f;
 

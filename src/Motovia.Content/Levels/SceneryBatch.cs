@@ -17,13 +17,16 @@ public sealed class SceneryBatch
     public const int MaxVertices = 60000;
 
     readonly string name;
-    readonly float cell;
+    readonly float cell, cullDistance;
     readonly Dictionary<(Material Material, int X, int Z), List<MeshBuilder>> builders = new();
 
-    public SceneryBatch(string name, float cell = 150f)
+    /// <param name="cullDistance">Beyond this distance from the camera the batch's meshes are not drawn (0: the
+    /// quality's draw distance alone decides).</param>
+    public SceneryBatch(string name, float cell = 150f, float cullDistance = 0f)
     {
         this.name = name;
         this.cell = cell;
+        this.cullDistance = cullDistance;
     }
 
     /// <summary>The builder for a material in the cell that holds <paramref name="near"/>, with room for
@@ -166,7 +169,7 @@ public sealed class SceneryBatch
                 var b = list[k];
                 if (b.VertexCount == 0) continue;
                 var o = new SceneObject(name) { IsStatic = true };
-                o.AddComponent<MeshRenderer>().Set(b.ToMesh($"{name}/{material.Name}/{x},{z}" + (k > 0 ? "/" + k : "")), material);
+                o.AddComponent<MeshRenderer>().Set(b.ToMesh($"{name}/{material.Name}/{x},{z}" + (k > 0 ? "/" + k : "")), material).CullDistance = cullDistance;
             }
         builders.Clear();
     }

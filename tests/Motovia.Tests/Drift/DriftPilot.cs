@@ -24,7 +24,6 @@ sealed class DriftPilot : Behaviour
     public float WorstOffset { get; private set; }
     public float DriftSeconds { get; private set; }
     public int Kicks { get; private set; }
-    public float MaxBend { get; private set; }
 
     VehicleController car = null!;
     bool driving;
@@ -53,7 +52,7 @@ sealed class DriftPilot : Behaviour
             float turn = MathF.Atan2(d0.X * d1.Y - d0.Y * d1.X, Vector2.Dot(d0, d1));
             bend[i] = -turn / MathF.Max(1f, (along[b] - along[a]) / 2f);
         }
-        MaxBend = bend.Max(MathF.Abs);
+
     }
 
     protected override void FixedUpdate()

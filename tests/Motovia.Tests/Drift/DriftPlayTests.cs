@@ -68,4 +68,25 @@ public sealed class DriftPlayTests(ITestOutputHelper output)
         Assert.Equal("Score \n " + score, menu.drpoint1.Text);
         Assert.Equal("Score \n 0", menu.drpoint2.Text);
     }
+
+    [Fact]
+    public void Escape_pauses_a_drift_level_its_clock_and_the_drift_running_stand_still()
+    {
+        using var w = new DriftWorld().Released();
+        w.Host.Run("""
+            hold Up 3.5
+            hold Up+Right+Space 0.4
+            hold Up+Right 0.4
+            key Escape
+            wait 0.1
+            """);
+        Assert.True(w.Active("PauseCanvas"));
+        var dm = w.Drift;
+        var (time, running, banked) = (dm.time, dm.currentDriftPoint, dm.totalDriftPoint);
+        w.Seconds(3);
+        Assert.Equal((time, running, banked), (dm.time, dm.currentDriftPoint, dm.totalDriftPoint));
+        w.Press("Resume");
+        w.Seconds(1);
+        Assert.True(dm.time < time);
+    }
 }

@@ -23,8 +23,11 @@ public abstract class DriveThroughs(ITestOutputHelper output)
         var dm = w.Drift;
         var booms = w.Host.Scene.AllObjects().Where(o => o.Name == CourseBuilder.BoomName).ToList();
         Assert.Equal(course.Parts - 1, w.Host.Scene.ObjectsNamed(CourseBuilder.GateName).Count);
-        double end = w.Host.Engine.Clock.Time + course.Time + 5;
+        double start = w.Host.Engine.Clock.Time, end = start + course.Time + 5;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         while (!dm.finishf && !dm.gameoverf && w.Host.Engine.Clock.Time < end) w.Frame();
+        output.WriteLine($"{w.Host.Engine.Clock.Time - start:0.0} s of game time in {wall.Elapsed.TotalSeconds:0.00} s " +
+                         $"({(w.Host.Engine.Clock.Time - start) / wall.Elapsed.TotalSeconds:0}x real time)");
         foreach (var t in pilot.Touched) output.WriteLine("touched " + t);
         output.WriteLine($"drift{n}: {course.Time - dm.time:0.0} of {course.Time} s, score {dm.inttoplam}, drifting {pilot.DriftSeconds:0.0} s, " +
                          $"{pilot.Kicks} handbrake kicks, at most {pilot.WorstOffset:0.0} m off the centre line");
