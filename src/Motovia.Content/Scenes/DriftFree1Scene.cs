@@ -33,14 +33,13 @@ public static class DriftFree1Scene
     public static void Build(Scene scene)
     {
         AdsContent.AddReklam(scene);
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
-        sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1f });
+        LevelKit.DayLight(scene, sunYaw: -35f, sunPitch: 50f);
 
         Ground();
         Walls();
         Cones();
         Ramps();
+        Surroundings();
 
         var car = LevelKit.PlayerCar(CarStart, 0f).Controller;
 
@@ -65,6 +64,26 @@ public static class DriftFree1Scene
         // Painted guide lines: a start box and a centre line, drawn only.
         Prop("Line", new Vector3(0f, 0.005f, 0f), Vector3.Zero, new Vector3(0.25f, 0.01f, 120f), stripe, solid: false);
         Prop("Line", new Vector3(0f, 0.005f, -14f), Vector3.Zero, new Vector3(6f, 0.01f, 0.25f), stripe, solid: false);
+    }
+
+    /// <summary>Grass and trees round the lot, drawn only: nothing outside the walls can be reached.</summary>
+    static void Surroundings()
+    {
+        var batch = new SceneryBatch("Surroundings", 96f);
+        float r = LotHalf + 1f, far = LotHalf + 160f;
+        batch.Quad(CourseMaterials.Grass, new Vector3(-far, -0.02f, -far), new Vector3(far, -0.02f, -far), new Vector3(far, -0.02f, far), new Vector3(-far, -0.02f, far),
+            Vector3.UnitY, Color.White, new Vector2(-far / 12f, -far / 12f), new Vector2(far / 12f, -far / 12f), new Vector2(far / 12f, far / 12f), new Vector2(-far / 12f, far / 12f));
+        var rng = new Random(1);
+        for (int i = 0; i < 140; i++)
+        {
+            float a = (float)rng.NextDouble() * MathF.Tau, d = r + 8f + (float)rng.NextDouble() * 60f;
+            var at = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
+            // Keep to the square outside the walls.
+            if (MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) < r + 6f) continue;
+            if (i % 3 == 0) CourseProps.Pine(batch, at, 1f + (float)rng.NextDouble() * 0.5f, rng);
+            else CourseProps.Tree(batch, at, 0.9f + (float)rng.NextDouble() * 0.5f, rng);
+        }
+        batch.Build();
     }
 
     static void Walls()
