@@ -31,6 +31,7 @@ public static class CourseBuilder
     {
         var site = new CourseSite(course);
         var look = CourseLooks.For(course);
+        site.OnLevelGround = !look.Terrain && site.Path.All(p => p.Position.Y > -0.01f);
         var batch = new SceneryBatch("Course", 64f);
         // What stands beyond the barriers is left out further off than the road itself.
         var scenery = new SceneryBatch("Scenery", 96f, SceneryReach);
@@ -97,21 +98,54 @@ public static class CourseBuilder
                 uvb.Add(CourseMaterials.RoadUv(site.Course.Width, p.Distance));
             }
             batch.Strip(CourseMaterials.Road, a, b, na, uva, uvb, Color.White);
-            if (site.Flat) continue;
+            // On level ground the ground's own slab carries the car.
+            if (site.Flat || (site.OnLevelGround && Level(path, start, end))) continue;
             var surface = new SceneObject("RoadSurface") { IsStatic = true };
             var pts = new List<Vector3>();
             var idx = new List<int>();
-            for (int i = start; i <= end; i++)
+            // Rows only where the road needs them: each row as far on as the road stays within a few centimetres of
+            // the straight line in height and half a metre across (the surface reaches well past the barriers).
+            for (int i = start; i <= end; i = Next(path, i, end))
             {
                 var p = path[i];
                 pts.Add(p.Position - p.Right * (hw + 1.5f));
                 pts.Add(p.Position + p.Right * (hw + 1.5f));
-                if (i == start) continue;
-                int k = (i - start - 1) * 2;
+                if (pts.Count == 2) continue;
+                int k = pts.Count - 4;
                 idx.AddRange(new[] { k, k + 2, k + 1, k + 1, k + 2, k + 3 });
             }
             surface.AddComponent<MeshCollider>().SetMesh(pts, idx);
         }
+    }
+
+    /// <summary>The next row of the driving surface after point <paramref name="i"/> (at most <paramref name="end"/>).</summary>
+    static int Next(IReadOnlyList<CoursePoint> path, int i, int end)
+    {
+        if (i >= end) return end + 1;
+        int j = i + 1;
+        while (j + 1 <= end && Straight(path, i, j + 1)) j++;
+        return j;
+    }
+
+    static bool Straight(IReadOnlyList<CoursePoint> path, int a, int b)
+    {
+        var p = path[a].Position;
+        var d = path[b].Position - p;
+        for (int k = a + 1; k < b; k++)
+        {
+            float u = (path[k].Distance - path[a].Distance) / MathF.Max(1e-4f, path[b].Distance - path[a].Distance);
+            var line = p + d * u;
+            var off = path[k].Position - line;
+            if (MathF.Abs(off.Y) > 0.03f || MathF.Sqrt(off.X * off.X + off.Z * off.Z) > 0.5f) return false;
+        }
+        return true;
+    }
+
+    static bool Level(IReadOnlyList<CoursePoint> path, int from, int to)
+    {
+        for (int i = from; i <= to; i++)
+            if (MathF.Abs(path[i].Position.Y) > 0.01f) return false;
+        return true;
     }
 
     /// <summary>A painted strip between two offsets from the line (positive to the right), a little above the road,
@@ -178,7 +212,7 @@ public static class CourseBuilder
     };
 
     /// <summary>One side's barrier: drawn as its profile swept along the edge, solid as boxes along chords of the
-    /// edge that stay within a few centimetres of it (short in tight bends, up to 12 m on straights).</summary>
+    /// edge that stay within a few centimetres of it (short in tight bends, up to 16 m on straights).</summary>
     static void Barrier(CourseSite site, SceneryBatch batch, CourseLook look, float side)
     {
         var path = site.Path;
@@ -231,19 +265,19 @@ public static class CourseBuilder
         }
     }
 
-    /// <summary>Whether the edge from point <paramref name="a"/> to <paramref name="b"/> stays within 5 cm of their
-    /// chord and the chord within 12 m.</summary>
+    /// <summary>Whether the edge from point <paramref name="a"/> to <paramref name="b"/> stays within 8 cm of their
+    /// chord and the chord within 16 m.</summary>
     static bool Chord(Vector3[] edge, int a, int b)
     {
         var p = edge[a];
         var q = edge[b];
         float len = Vector3.Distance(p, q);
-        if (len > 12f) return false;
+        if (len > 16f) return false;
         var dir = (q - p) / MathF.Max(len, 1e-4f);
         for (int i = a + 1; i < b; i++)
         {
             var v = edge[i] - p;
-            if ((v - dir * Vector3.Dot(v, dir)).Length() > 0.05f) return false;
+            if ((v - dir * Vector3.Dot(v, dir)).Length() > 0.08f) return false;
         }
         return true;
     }

@@ -49,13 +49,13 @@ public static class CourseGround
                 batch.Quad(look.Ground, p00, p10, p11, p01, n, shade, Uv(p00), Uv(p10), Uv(p11), Uv(p01));
             }
 
-        if (site.Flat)
+        if (site.Flat || site.OnLevelGround)
         {
             var ground = new Motovia.Platform.Core.SceneObject("Ground") { IsStatic = true };
             ground.Transform.Position = new Vector3((min.X + max.X) / 2f, -0.5f, (min.Y + max.Y) / 2f);
             ground.AddComponent(new Motovia.Platform.Physics.BoxCollider { Size = new Vector3(max.X - min.X, 1f, max.Y - min.Y) });
         }
-        else if (!terrain) Embankments(site, batch, look);
+        if (!site.Flat && !terrain) Embankments(site, batch, look);
     }
 
     /// <summary>Higher land a little paler, so hills read from afar.</summary>

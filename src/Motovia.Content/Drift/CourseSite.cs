@@ -52,6 +52,9 @@ public sealed class CourseSite
     public float HalfWidth { get; }
     /// <summary>The whole road lies at ground level.</summary>
     public bool Flat { get; }
+    /// <summary>The land is level (only bridges and their ramps rise from it), so a slab at ground level carries the
+    /// road wherever it lies on the ground.</summary>
+    public bool OnLevelGround { get; set; }
     public Vector2 Min { get; }
     public Vector2 Max { get; }
     public Random Rng { get; }
