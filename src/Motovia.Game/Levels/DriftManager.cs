@@ -147,11 +147,14 @@ public sealed class DriftManager : DriftScoring
         CancelInvoke();
     }
 
+    /// <summary>Control off and the engine killed; the brakes then bring the car to a stop, so it does not roll on
+    /// into the run-off's wall (a revive hands the pedals back to the player).</summary>
     void StopCar()
     {
         if (carControllerScript == null) return;
         carControllerScript.ControlEnabled = false;
         carControllerScript.KillEngine();
+        carControllerScript.BrakeInput = 1f;
     }
 
     /// <summary>A point tick: the factor times the frame's time times 50, so a drift scores about the same at any
