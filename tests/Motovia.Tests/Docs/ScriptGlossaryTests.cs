@@ -133,14 +133,15 @@ public class SceneTableTests
         var builders = new (string, string?)[]
         {
             ("Garage", "GarageScene"), ("park1", "ParkingScene"), ("park2", "OtherScene"), ("park3", "ParkingScene"),
-            ("free", "FreeScene"), ("free2", "FreeScene"), ("race", null), ("drift1", "DriftLevelScene"), ("drift2", null),
+            ("free", "FreeScene"), ("free2", "FreeScene"), ("race", null),
+            ("drift1", "DriftLevelScene"), ("drift2", "DriftLevelScene"), ("drift3", "DriftLevelScene"), ("drift4", null),
         };
         Assert.Equal(new[]
         {
             "docs/ARCHITECTURE.md says \"park2\" is built by ParkingScene, but OtherScene builds it: correct the line",
             "docs/ARCHITECTURE.md says \"race\" is built by RaceScene, but it has no builder and loads empty: correct the line",
             "docs/ARCHITECTURE.md's scene table has a line for \"nowhere\", which is not on the build list (Content/SceneList.cs): remove it",
-            "docs/ARCHITECTURE.md's scene table has no line for \"drift1\" (built by DriftLevelScene): add one, with the data and kits it is built from",
+            "docs/ARCHITECTURE.md's scene table has no line for \"drift1\" .. \"drift3\" (built by DriftLevelScene): add one, with the data and kits it is built from",
         }, Glossary.CheckScenes(doc, builders));
     }
 }
@@ -287,10 +288,33 @@ static class Glossary
                     problems.Add($"{page} says \"{scene}\" is built by {said ?? "nothing"}, but {builder} builds it: correct the line");
             }
         }
-        foreach (var (scene, builder) in actual)
-            if (builder != null && !documented.Contains(scene))
-                problems.Add($"{page}'s scene table has no line for \"{scene}\" (built by {builder}): add one, with the data and kits it is built from");
+        foreach (var missing in actual.Where(a => a.Value != null && !documented.Contains(a.Key)).GroupBy(a => a.Value))
+            problems.Add($"{page}'s scene table has no line for {Compact(missing.Select(m => m.Key))} (built by {missing.Key}): add one, with the data and kits it is built from");
         return problems;
+    }
+
+    /// <summary>Names in quotes, runs of a numbered family written as one ("drift1" .. "drift18").</summary>
+    static string Compact(IEnumerable<string> names)
+    {
+        var parts = new List<string>();
+        var list = names.ToList();
+        for (int i = 0; i < list.Count;)
+        {
+            int j = i;
+            while (j + 1 < list.Count && Follows(list[j], list[j + 1])) j++;
+            parts.Add(j > i ? $"\"{list[i]}\" .. \"{list[j]}\"" : $"\"{list[i]}\"");
+            i = j + 1;
+        }
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>Whether <paramref name="next"/> is the member after <paramref name="name"/> of its family ("drift2" after "drift1").</summary>
+    static bool Follows(string name, string next)
+    {
+        var a = Numbered.Match(name);
+        var b = Numbered.Match(next);
+        return a.Success && b.Success && a.Groups[1].Value == b.Groups[1].Value && a.Groups[3].Value == b.Groups[3].Value
+            && long.Parse(b.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) == long.Parse(a.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) + 1;
     }
 
     /// <summary>The names a table cell gives in quotes: one ("paras"), several ("free", "free2") or families
