@@ -29,10 +29,15 @@ public static class OpenWorldHub
         hub.MainCanvas = mainCanvas;
         hub.enterbut = KeyButton(virtualbut.Transform, hub, nameof(bulucu.enterDown), "world.getin",
             new Vector2(1, 1), new Vector2(-360, -300), new Vector2(210, 210), round: true).GameObject;
-        hub.exitbut = KeyButton(driveCanvas.Transform, hub, nameof(bulucu.exitDown), "world.getout",
-            new Vector2(1, 0), new Vector2(-24, 156), new Vector2(230, 110), round: false).GameObject;
+        hub.exitbut = ExitButton(driveCanvas.Transform, hub).GameObject;
         return hub;
     }
+
+    /// <summary>An exit button on a vehicle's own controls (the driving canvas, the helicopter's), top right under
+    /// the pause button: a tap or the interact key asks <paramref name="hub"/> to let the walker out.</summary>
+    public static Button ExitButton(Transform vehicleCanvas, bulucu hub) =>
+        KeyButton(vehicleCanvas, hub, nameof(bulucu.exitDown), "world.getout",
+            new Vector2(1, 0), new Vector2(-24, 156), new Vector2(230, 110), round: false);
 
     /// <summary>A button showing the interact key big and what it does small, pressed by a tap or by the key.</summary>
     static Button KeyButton(Transform canvas, bulucu hub, string handler, string words, Vector2 anchor, Vector2 position, Vector2 size, bool round)

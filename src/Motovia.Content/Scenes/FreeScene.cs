@@ -82,7 +82,10 @@ public static class FreeScene
         OpenWorldProps.Build(town, start);
 
         TrafficSystem.Of(scene).Focus = walker.PlayerMan.Transform;
-        return new FreeWorld(town, player.Hub, walker, car, own, parked, twins, player.DriveCamera, player.DriveCanvas, pause, main, map);
+        var world = new FreeWorld(town, player.Hub, walker, car, own, parked, twins, player.DriveCamera, player.DriveCanvas, pause, main, map);
+        // What else the open world holds (the helicopter on its pad, the missions, the companion, the pickups) is
+        // added here, each from the world's parts.
+        return world;
     }
 
     /// <summary>Kit cars in the free bays nearest the start, a bay or more apart from it and from each other, so

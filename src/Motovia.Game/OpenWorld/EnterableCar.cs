@@ -1,10 +1,8 @@
 using System.Numerics;
 using Motovia.Platform.Audio;
-using Motovia.Platform.Character;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Vehicles;
-using PhysicsApi = Motovia.Platform.Physics.Physics;
 
 namespace Motovia.Game.OpenWorld;
 
@@ -27,7 +25,6 @@ public abstract class EnterableCar : Behaviour
     public DriveCamera? cam;
 
     BoxCollider? zone;
-    static readonly List<Collider> overlaps = new();
 
     /// <summary>The enter zone: the trigger box on this car's object.</summary>
     public BoxCollider? Zone => zone ??= GameObject.GetComponents<BoxCollider>().Find(b => b.IsTrigger);
@@ -136,55 +133,9 @@ public abstract class EnterableCar : Behaviour
         bul.Virtualbut?.SetActive(!driving);
     }
 
-    /// <summary>Hides the walker and seats him in the car: at its place, as its child, so he travels with it.</summary>
-    protected void SeatWalker()
-    {
-        if (bul?.PlayerMan is not { } man) return;
-        man.SetActive(false);
-        man.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-        man.Transform.SetParent(Transform);
-    }
+    /// <summary>Seats the hidden walker in this car (see <see cref="bulucu.SeatWalker"/>).</summary>
+    protected void SeatWalker() => bul?.SeatWalker(Transform);
 
-    /// <summary>
-    /// Detaches the walker and stands him at <paramref name="at"/>, upright, facing the way <paramref name="facing"/>
-    /// faces. Where that place is taken by something solid (the car's own body, a wall beside it) he is put at the
-    /// first clear place further along <paramref name="away"/>, else at the first clear place round the car.
-    /// </summary>
-    protected void StandWalker(Vector3 at, Quaternion facing, Vector3 away)
-    {
-        if (bul?.PlayerMan is not { } man) return;
-        man.Transform.SetParent(null);
-        var body = man.GetComponent<Rigidbody>();
-        var spot = ClearSpot(at, away, body);
-        var heading = BehaviourManager.Heading(facing);
-        var upright = VectorMath.LookRotation(heading, Vector3.UnitY);
-        if (body != null) body.Teleport(spot, upright);
-        else man.Transform.SetPositionAndRotation(spot, upright);
-        man.GetComponent<BehaviourManager>()?.SetLastDirection(heading);
-    }
-
-    /// <summary>The walker's capsule standing at <paramref name="feet"/> touches nothing solid.</summary>
-    static bool Clear(Vector3 feet, Rigidbody? walker) =>
-        PhysicsApi.OverlapCapsule(feet + new Vector3(0f, 0.75f, 0f), feet + new Vector3(0f, 1.45f, 0f), 0.3f, overlaps, ignore: walker) == 0;
-
-    Vector3 ClearSpot(Vector3 wanted, Vector3 away, Rigidbody? walker)
-    {
-        if (Clear(wanted, walker)) return wanted;
-        var dir = new Vector3(away.X, 0f, away.Z);
-        if (dir.LengthSquared() > 1e-6f)
-        {
-            dir = Vector3.Normalize(dir);
-            for (float d = 0.3f; d <= 3f; d += 0.3f)
-                if (Clear(wanted + dir * d, walker)) return wanted + dir * d;
-        }
-        var centre = Transform.Position;
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i * MathF.PI / 6f;
-            var p = centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 3.4f;
-            p.Y = wanted.Y;
-            if (Clear(p, walker)) return p;
-        }
-        return wanted;
-    }
+    /// <summary>Stands the walker beside this car (see <see cref="bulucu.StandWalker"/>).</summary>
+    protected void StandWalker(Vector3 at, Quaternion facing, Vector3 away) => bul?.StandWalker(Transform, at, facing, away);
 }
