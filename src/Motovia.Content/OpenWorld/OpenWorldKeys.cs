@@ -4,7 +4,6 @@ using Motovia.Game.OpenWorld;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
 using Motovia.Platform.UI;
-using Motovia.Platform.Vehicles;
 using Line = Motovia.Content.Levels.HowToDrive.Line;
 
 namespace Motovia.Content.OpenWorld;
@@ -28,17 +27,9 @@ public static class OpenWorldKeys
         new(Array.Empty<GameAction>(), "MOUSE", "keys.look"),
     };
 
-    public static readonly Line[] Driving =
-    {
-        new(new[] { GameAction.Throttle }, "", "keys.throttle"),
-        new(new[] { GameAction.Brake }, "", "keys.brake"),
-        new(new[] { GameAction.SteerLeft, GameAction.SteerRight }, "", "keys.steer"),
-        new(new[] { GameAction.Handbrake }, "", "keys.handbrake"),
-        new(new[] { GameAction.Boost }, "", "keys.nitro"),
-        new(new[] { GameAction.Camera }, "", "keys.camera"),
-        new(Array.Empty<GameAction>(), HowToDrive.Keys(PlayerDriveInput.RecoverKey), "keys.recover"),
-        new(new[] { GameAction.Interact }, "", "keys.enter"),
-    };
+    /// <summary>The driving keys (without the pause key, which the pause screen shows beside them) and E.</summary>
+    public static readonly Line[] Driving = HowToDrive.Lines.Where(l => l.Key != "keys.pause")
+        .Append(new(new[] { GameAction.Interact }, "", "keys.enter")).ToArray();
 
     public static readonly Line[] Flying =
     {
@@ -72,7 +63,7 @@ public static class OpenWorldKeys
     public static KeysCard StartCard(Transform canvas)
     {
         const float column = 560, width = column * 3 + 80;
-        var card = UiFactory.PanelImage(canvas, "KeysCard", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(width, 500), new Vector2(0.5f, 0));
+        var card = UiFactory.PanelImage(canvas, "KeysCard", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(width, 540), new Vector2(0.5f, 0));
         var t = card.Transform;
         LevelKit.Text(t, "KeysTitle", "keys.world", UiFactory.ButtonSize, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(width - 80, 56), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
         for (int g = 0; g < Groups.Length; g++)

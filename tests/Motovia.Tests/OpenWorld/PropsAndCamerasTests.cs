@@ -224,6 +224,31 @@ public class PropsAndCamerasTests
         Assert.False(off.ActiveSelf);
     }
 
+    /// <summary>A sign faces the main camera it found; while that camera is switched off (the driving camera while
+    /// the player walks) it faces the camera the scene is drawn from.</summary>
+    [Fact]
+    public void A_sign_faces_the_main_camera_and_the_drawing_camera_while_that_one_is_off()
+    {
+        SceneObject drive = null!, walk = null!;
+        Transform sign = null!;
+        using var w = new Bare(_ =>
+        {
+            drive = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            drive.AddComponent(new Camera { Depth = 1f });
+            drive.Transform.Position = new Vector3(10f, 0f, 0f);
+            walk = new SceneObject("PlayerCam");
+            walk.AddComponent(new Camera());
+            walk.Transform.Position = new Vector3(0f, 0f, -10f);
+            sign = new SceneObject("Sign").Transform;
+            sign.GameObject.AddComponent<ObjeTakip>();
+        });
+        w.Frames(1);
+        Assert.True(Vector3.Dot(sign.Forward, Vector3.UnitX) > 0.999f, $"{sign.Forward}");
+        drive.SetActive(false);
+        w.Frames(1);
+        Assert.True(Vector3.Dot(sign.Forward, -Vector3.UnitZ) > 0.999f, $"{sign.Forward}");
+    }
+
     /// <summary>A cube under the middle of the screen with an <see cref="ObjectClick"/> bound to a counter, a wall
     /// behind it, and (when asked) a panel of the UI over the middle.</summary>
     static (Bare World, Counter Clicks, Counter Wall, SceneObject? Panel) Cube(bool panel)
