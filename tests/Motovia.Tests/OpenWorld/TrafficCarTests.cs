@@ -85,6 +85,27 @@ public class TrafficCarTests
         Assert.False(traffic.GameObject.ActiveSelf);
     }
 
+    /// <summary>The traffic car comes back while the walker stands in its zone; E at once takes him into the twin
+    /// again and keeps him there (the second's earlier requests for the traffic car are spent).</summary>
+    [Fact]
+    public void E_pressed_as_the_traffic_car_comes_back_takes_the_walker_into_the_twin_again()
+    {
+        var (w, traffic, twin, code) = BesideTrafficCar();
+        using var _ = w;
+        w.Host.Run("key E\nwait 0.2");
+        Assert.True(code.carentered);
+        w.Host.Run("key E\nwait 0.1");
+        Assert.False(code.carentered);
+        Assert.True(w.StepUntil(() => traffic.GameObject.ActiveSelf, 1.5f));
+        w.Steps(2);
+        w.Host.Run("key E\nwait 0.2");
+        Assert.True(code.carentered, "the walker was not taken in");
+        w.Seconds(1.5);
+        Assert.True(code.carentered);
+        Assert.True(twin.ActiveSelf);
+        Assert.False(traffic.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 5)]
     [InlineData(1, 0)]
