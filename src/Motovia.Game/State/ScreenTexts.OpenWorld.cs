@@ -7,13 +7,6 @@ public static partial class ScreenTexts
     {
         ("world.getin", new[] { "GET IN", "BİN", "MASUK", "MONTER", "SUBIR", "СЕСТЬ", "EINSTEIGEN", "ENTRAR", "上车", "乗る", "탑승", "SALI" }),
         ("world.getout", new[] { "GET OUT", "İN", "KELUAR", "DESCENDRE", "BAJAR", "ВЫЙТИ", "AUSSTEIGEN", "SAIR", "下车", "降りる", "하차", "SCENDI" }),
-        ("world.map", new[] { "MAP", "HARİTA", "PETA", "CARTE", "MAPA", "КАРТА", "KARTE", "MAPA", "地图", "マップ", "지도", "MAPPA" }),
-        ("world.maphint", new[]
-        {
-            "Drag to turn the view", "Görüşü çevirmek için sürükle", "Seret untuk memutar tampilan", "Glissez pour tourner la vue",
-            "Arrastra para girar la vista", "Проведите, чтобы повернуть вид", "Ziehen, um die Ansicht zu drehen", "Arraste para girar a vista",
-            "拖动以旋转视角", "ドラッグで視点を回す", "드래그하여 시점 회전", "Trascina per ruotare la vista",
-        }),
         ("keys.world", new[] { "HOW TO PLAY", "NASIL OYNANIR", "CARA BERMAIN", "COMMENT JOUER", "CÓMO JUGAR", "КАК ИГРАТЬ", "SO WIRD GESPIELT", "COMO JOGAR", "玩法", "遊び方", "플레이 방법", "COME GIOCARE" }),
         ("keys.onfoot", new[] { "ON FOOT", "YAYAN", "JALAN KAKI", "À PIED", "A PIE", "ПЕШКОМ", "ZU FUSS", "A PÉ", "步行", "徒歩", "도보", "A PIEDI" }),
         ("keys.driving", new[] { "DRIVING", "SÜRÜŞ", "MENGEMUDI", "EN VOITURE", "CONDUCIENDO", "ЗА РУЛЁМ", "FAHREN", "DIRIGINDO", "驾驶", "運転", "운전", "GUIDA" }),
