@@ -1,0 +1,41 @@
+using Motovia.Content.Parkour;
+using Motovia.Platform.Core;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Motovia.Tests.Parkour;
+
+public sealed class ParkourDriveTests
+{
+    readonly ITestOutputHelper output;
+    public ParkourDriveTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory]
+    [InlineData(1)]
+    public void The_test_driver_finishes_the_course_through_the_car_inputs(int n) => Drive(n);
+
+    void Drive(int n)
+    {
+        var course = ParkourCourses.Level(n);
+        using var run = new CourseRun(course.Scene);
+        var pilot = run.Car.AddComponent<CoursePilot>();
+        pilot.Layout = course.Layout;
+        double end = run.Time + 300;
+        double lastLog = 0;
+        string lastState = "";
+        while (!run.Active("CanvasFinish") && !run.Active("CanvasOver") && run.Time < end)
+        {
+            run.Frame();
+            if (run.Time - lastLog > 1 || pilot.State != lastState)
+            {
+                lastLog = run.Time;
+                lastState = pilot.State;
+                var p = run.Car.Transform.Position;
+                output.WriteLine($"t={run.Time:0.0} {pilot.State} prog {pilot.Progress}/{course.Layout.Path.Count} piece {course.Layout.Path[pilot.Progress].Piece} pos ({p.X:0.0},{p.Y:0.0},{p.Z:0.0}) v={run.Controller.SpeedKmh:0} target {course.Layout.Path[pilot.Progress].SpeedKmh:0}");
+            }
+        }
+        foreach (var l in pilot.Events) output.WriteLine(l);
+        Assert.False(run.Active("CanvasOver"), "the car fell off");
+        Assert.True(run.Active("CanvasFinish"), "not finished");
+    }
+}
