@@ -131,10 +131,10 @@ public sealed record Bend(float Angle, float Radius, float Width = 9f, float Ban
         return list;
     }
 
-    /// <summary>0 at both ends of the curve, 1 over its middle half, smooth between.</summary>
+    /// <summary>0 at both ends of the curve, 1 over its middle fifth, smooth between.</summary>
     static float Ease(float t)
     {
-        float e = Math.Clamp(MathF.Min(t, 1f - t) / 0.25f, 0f, 1f);
+        float e = Math.Clamp(MathF.Min(t, 1f - t) / 0.4f, 0f, 1f);
         return e * e * (3f - 2f * e);
     }
 

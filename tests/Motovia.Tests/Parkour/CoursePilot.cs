@@ -167,9 +167,11 @@ sealed class CoursePilot : Behaviour
         car.Handbrake = 0f;
         if (stop)
         {
+            // Stopped, the handbrake holds it (a held brake pedal would put the automatic gearbox into reverse).
+            bool still = MathF.Abs(car.ForwardSpeedKmh) < 1f;
             car.Throttle = 0f;
-            car.BrakeInput = 1f;
-            if (v < 0.3f) car.Handbrake = 1f;
+            car.BrakeInput = still ? 0f : 1f;
+            car.Handbrake = still ? 1f : 0f;
             return;
         }
         float error = target - v;

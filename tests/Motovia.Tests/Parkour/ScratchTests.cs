@@ -19,7 +19,7 @@ public sealed class ScratchTests
         "sweeper" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Sweeper(16f, 9f), new Road(40f), new FinishDeck() }),
         "belt" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Belt(40f, 9f, 4f, 90f), new Road(20f), new FinishDeck() }),
         "gravity" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new GravityZone(70f, -3f), new Kicker(10f, 16f, 60f), new Gap(40f, 0f), new Road(30f), new FinishDeck() }),
-        "bank" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(60f), new Bend(180f, 16f, 10f, Bank: 60f, Speed: 55f), new Road(30f), new FinishDeck() }),
+        "bank" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(60f), new Bend(180f, 18f, 10f, Bank: 50f, Speed: 52f), new Road(30f), new FinishDeck() }),
         "loop" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(80f, 7f), new Loop(9f, 7f, 8f, 85f), new Road(30f, 7f), new FinishDeck() }),
         "lava" => new(1, CourseTheme.Lava, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new Kicker(8f, 10f, 60f), new Gap(10f, 0f, Lava: true), new Road(30f), new FinishDeck() }),
         "beam" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Road(40f, 3f, Speed: 40f, Look: DeckLook.Beam), new Bend(60f, 30f, 3f, Speed: 35f), new Road(20f, 3f, Speed: 35f, Look: DeckLook.Beam), new Road(10f), new FinishDeck() }),
@@ -49,6 +49,7 @@ public sealed class ScratchTests
         while (!run.Active("CanvasFinish") && !run.Active("CanvasOver") && run.Time < end)
         {
             run.Frame();
+            if (Environment.GetEnvironmentVariable("NOHELP") == "1") { run.Controller.SteeringHelper = false; run.Controller.ApplyCounterSteering = false; }
             if (run.Time - lastLog > 0.5 || pilot.State != lastState)
             {
                 lastLog = run.Time;
