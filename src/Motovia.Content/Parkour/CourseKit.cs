@@ -139,29 +139,7 @@ public sealed class CourseKit
         });
     }
 
-    // ---- Lava ----
-
-    /// <summary>A river of lava across the way under a gap, between dark rock banks, ending the run of a car that
-    /// falls in.</summary>
-    public void LavaRiver(CourseFrame entry, float length, float deckY)
-    {
-        float level = deckY - 2.2f;
-        var centre = entry.At(0f, 0f, length / 2f);
-        centre.Y = level;
-        var lava = new SceneObject("LavaRiver");
-        lava.Transform.SetPositionAndRotation(centre, entry.Rotation);
-        lava.AddComponent<MeshRenderer>().Set(Meshes.Plane(70f, length + 4f, 1, 1, 6f, (length + 4f) / 12f), ParkourLook.Lava);
-        lava.AddComponent<lavakaydir>().f = 0.06f;
-        GameOver(centre + Vector3.UnitY * 0.6f, entry.Yaw, new Vector3(70f, 1.2f, length + 4f));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var bank = Static("LavaBank");
-            var at = entry.At(0f, 0f, length / 2f + side * (length / 2f + 3f));
-            at.Y = level - 0.3f;
-            bank.Transform.SetPositionAndRotation(at, entry.Rotation);
-            bank.AddComponent<MeshRenderer>().Set(Meshes.Box(70f, 2.4f, 6f), ParkourLook.Rock);
-        }
-    }
+    // ---- Zones ----
 
     /// <summary>A "gameover" zone: a car that touches it has lost the level.</summary>
     public static SceneObject GameOver(Vector3 centre, float yaw, Vector3 size)

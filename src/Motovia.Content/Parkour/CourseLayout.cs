@@ -72,9 +72,14 @@ public sealed class CourseLayout
         for (int i = 0; i <= n; i++) Add(Vector3.Lerp(a, b, i / (float)n), speedKmh, rule, kind, piece);
     }
 
-    /// <summary>A hold at the last point added.</summary>
-    internal void Hold(HoldKind kind, string target, float yaw, float tolerance) =>
-        holds.Add(new PilotHold(path.Count - 1, kind, target, yaw, tolerance));
+    /// <summary>A hold at the last point added, or at the point about <paramref name="back"/> metres before it along
+    /// the centre line (a driver waits back from a platform's edge).</summary>
+    internal void Hold(HoldKind kind, string target, float yaw, float tolerance, float back = 0f)
+    {
+        int at = path.Count - 1;
+        for (float run = 0f; at > 0 && run < back - 0.5f; at--) run += Vector3.Distance(path[at].Position, path[at - 1].Position);
+        holds.Add(new PilotHold(at, kind, target, yaw, tolerance));
+    }
 
     /// <summary>The last point added.</summary>
     internal Vector3 Last => path[^1].Position;

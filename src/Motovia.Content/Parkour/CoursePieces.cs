@@ -38,29 +38,94 @@ public sealed record Road(float Length, float Width = 9f, float Rise = 0f, float
         kit.StraightDeck(placed.Entry.Position, placed.Exit.Position, placed.Entry.Yaw, Width, Look, "Deck");
 }
 
-/// <summary>A jump ramp curving up from level to <see cref="Angle"/> over its length; the car leaves its lip at
-/// <see cref="Speed"/>.</summary>
-public sealed record Kicker(float Length, float Angle, float Speed, float Width = 9f) : CoursePiece
+/// <summary>
+/// A jump: a ramp curving up from level to <see cref="Angle"/> over <see cref="RampLength"/>, open air, and a landing
+/// ramp that starts <see cref="Gap"/> metres beyond the lip and <see cref="Drop"/> lower and slopes down by the ramp's
+/// rise, so the next piece starts <see cref="Drop"/> below this one's start and a car that tips forward in the air
+/// comes down along the slope. With a <see cref="G"/> other than the standard, the air over the gap is a gravity
+/// zone: the car floats on from the lip and the zone ends short of the landing, so it takes off and touches down
+/// with its normal weight on its springs. The speed to take it at follows from the flight, so that the car comes down
+/// a few metres into the landing; a board beside the ramp shows it.
+/// </summary>
+public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float RampLength = 10f, float Width = 9f, float G = Jump.StandardG) : CoursePiece
 {
+    public const float StandardG = -9.81f;
     public const int Segments = 5;
+    public const float LandingLength = 16f;
+    /// <summary>How far into the landing the car is aimed; how much flatter than the lip a car leaves; and the
+    /// upward speed its springs give it as it leaves.</summary>
+    public const float Landing = 5f, LipLoss = 1f, SpringPop = 0.7f;
+    /// <summary>How far short of the landing a gravity zone over the gap ends, and how high it reaches.</summary>
+    public const float ZoneShort = 4f, ZoneHeight = 16f;
+
+    public bool LowGravity => G != StandardG;
+
+    /// <summary>How much the ramp lifts the car.</summary>
+    public float Rise => Profile(new CourseFrame(Vector3.Zero, 0f)).Last().Y;
+
+    /// <summary>The speed at the lip, km/h: the one whose flight comes down <see cref="Landing"/> metres into the
+    /// landing ramp.</summary>
+    public float Speed
+    {
+        get
+        {
+            float lo = 2f, hi = 60f;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = (lo + hi) / 2f;
+                if (Reach(mid) < Gap + Landing) lo = mid;
+                else hi = mid;
+            }
+            return (lo + hi) / 2f * 3.6f;
+        }
+    }
+
+    /// <summary>How far a car leaving the lip at <paramref name="v"/> m/s flies before it meets the landing ramp
+    /// (or the level it starts at): the flight followed in small steps, under the zone's gravity over the gap.</summary>
+    float Reach(float v)
+    {
+        float a = (Angle - LipLoss) * Mathf.Deg2Rad, slope = Rise / LandingLength;
+        float x = 0f, y = 0f, vx = v * MathF.Cos(a), vy = v * MathF.Sin(a) + SpringPop;
+        const float dt = 0.005f;
+        for (int i = 0; i < 4000; i++)
+        {
+            float g = LowGravity && x < Gap - ZoneShort ? MathF.Abs(G) : MathF.Abs(StandardG);
+            vy -= g * dt;
+            x += vx * dt;
+            y += vy * dt;
+            float ground = x < Gap ? float.NegativeInfinity : -Drop - (x - Gap) * slope;
+            if (vy < 0f && y <= ground) return x;
+            if (y < -Drop - Rise - 20f) return x;
+        }
+        return x;
+    }
 
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index)
     {
+        float speed = Speed;
         var p = entry.Position;
-        layout.Add(p, Speed, SpeedRule.Exactly, PathKind.Drive, index);
-        foreach (var q in Profile(entry)) layout.Add(p = q, Speed, SpeedRule.Exactly, PathKind.Drive, index);
-        return new CourseFrame(p, entry.Yaw);
+        layout.Add(p, speed, SpeedRule.Exactly, PathKind.Drive, index);
+        foreach (var q in Profile(entry)) layout.Add(p = q, speed, SpeedRule.Exactly, PathKind.Drive, index);
+        var lip = new CourseFrame(p, entry.Yaw);
+        var land = lip.Advance(Gap, -Drop);
+        layout.Line(lip.Position, land.Position, speed, SpeedRule.Cruise, PathKind.Air, index);
+        var exit = land.Advance(LandingLength, -Rise);
+        layout.Line(land.Position, exit.Position, speed, SpeedRule.Cruise, PathKind.Drive, index);
+        return exit;
     }
 
-    /// <summary>The points where the ramp's pitch changes, after the entry.</summary>
+    /// <summary>The points where the ramp's pitch changes, after the entry: it curves up over its first part and
+    /// ends in a straight lip longer than a car's wheelbase, so both axles leave at the same angle and the car does
+    /// not tip forward as it takes off.</summary>
     public IEnumerable<Vector3> Profile(CourseFrame entry)
     {
         var p = entry.Position;
-        float step = Length / Segments;
+        float lip = MathF.Min(4f, RampLength * 0.45f), step = (RampLength - lip) / (Segments - 1);
         for (int k = 0; k < Segments; k++)
         {
-            float pitch = Angle * (k + 1f) / Segments * Mathf.Deg2Rad;
-            p += entry.Forward * step + Vector3.UnitY * (step * MathF.Tan(pitch));
+            float pitch = Angle * MathF.Min(1f, (k + 1f) / (Segments - 1)) * Mathf.Deg2Rad;
+            float run = k < Segments - 1 ? step : lip;
+            p += entry.Forward * run + Vector3.UnitY * (run * MathF.Tan(pitch));
             yield return p;
         }
     }
@@ -71,12 +136,16 @@ public sealed record Kicker(float Length, float Angle, float Speed, float Width 
         pts.AddRange(Profile(placed.Entry));
         kit.CurvedDeck(pts, placed.Entry.Yaw, Width, DeckLook.Ramp, "Kicker");
         kit.SpeedSign(placed.Entry, Width, Speed);
+        var lip = new CourseFrame(pts[^1], placed.Entry.Yaw);
+        var land = lip.Advance(Gap, -Drop);
+        kit.StraightDeck(land.Position, placed.Exit.Position, placed.Entry.Yaw, Width, DeckLook.Ramp, "Landing");
+        if (LowGravity) kit.GravityZone(lip, Gap - ZoneShort, Width + 8f, ZoneHeight, G);
     }
 }
 
-/// <summary>Open air the car jumps: the next piece starts <see cref="Length"/> ahead and <see cref="Drop"/> lower.
-/// With <see cref="Lava"/> a lava river runs across below.</summary>
-public sealed record Gap(float Length, float Drop = 0f, bool Lava = false) : CoursePiece
+/// <summary>A drop: the deck ends and the next piece starts <see cref="Length"/> ahead and <see cref="Drop"/> lower;
+/// the car flies off the edge at the speed it has.</summary>
+public sealed record Gap(float Length, float Drop = 0f) : CoursePiece
 {
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index)
     {
@@ -86,47 +155,58 @@ public sealed record Gap(float Length, float Drop = 0f, bool Lava = false) : Cou
         return exit;
     }
 
-    public override void Build(PlacedPiece placed, CourseKit kit)
-    {
-        if (Lava) kit.LavaRiver(placed.Entry, Length, MathF.Min(placed.Entry.Position.Y, placed.Exit.Position.Y));
-    }
+    public override void Build(PlacedPiece placed, CourseKit kit) { }
 }
 
 /// <summary>A curve of <see cref="Angle"/> degrees on <see cref="Radius"/>, optionally banked (the outer edge raised
 /// to <see cref="Bank"/> degrees in the middle of the curve, easing in and out) and rising by <see cref="Rise"/>.</summary>
-public sealed record Bend(float Angle, float Radius, float Width = 9f, float Bank = 0f, float Rise = 0f, float Speed = 0f) : CoursePiece
+public sealed record Bend(float Angle, float Radius, float Width = 9f, float Bank = 0f, float Rise = 0f, float Speed = 0f,
+    DeckLook Look = DeckLook.Deck) : CoursePiece
 {
     public float DriveSpeed => Speed > 0f ? Speed : MathF.Sqrt(0.5f * 9.81f * Radius) * 3.6f;
 
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index)
     {
         var sections = Sections(entry);
-        foreach (var s in sections) layout.Add(s.Centre, DriveSpeed, Bank > 0f ? SpeedRule.Exactly : SpeedRule.AtMost, PathKind.Drive, index);
+        // Never brake on a banked wall: it needs its speed to hold the car up.
+        foreach (var s in sections) layout.Add(s.Centre, DriveSpeed, Bank > 0f ? SpeedRule.AtLeast : SpeedRule.AtMost, PathKind.Drive, index);
         return new CourseFrame(sections[^1].Centre, entry.Yaw + Angle);
     }
 
-    int Steps => Math.Max(2, (int)MathF.Ceiling(MathF.Abs(Angle) * Radius * Mathf.Deg2Rad / 2.5f));
+    int Steps => Math.Max(2, (int)MathF.Ceiling(Length / 2.5f));
+
+    /// <summary>The curve's length along its centre line. A banked curve tightens as its bank rises and opens again
+    /// as it falls, so a car is never asked to turn hard where the wall is low; it is longer than a plain arc.</summary>
+    public float Length => MathF.Abs(Angle) * Mathf.Deg2Rad * Radius / (Bank > 0f ? MeanTightness : 1f);
+
+    const float EndTightness = 0.15f;
+    static float Tightness(float t) => EndTightness + (1f - EndTightness) * Ease(t);
+    static readonly float MeanTightness = Enumerable.Range(0, 200).Average(i => Tightness((i + 0.5f) / 200f));
 
     /// <summary>The curve's cross-sections in the world.</summary>
     public List<DeckSection> Sections(CourseFrame entry)
     {
-        float sign = MathF.Sign(Angle);
-        var centre = entry.Position + entry.Right * (Radius * sign);
         var list = new List<DeckSection>();
-        float arc = MathF.Abs(Angle) * Mathf.Deg2Rad * Radius;
+        float sign = MathF.Sign(Angle), length = Length, ds = length / Steps;
+        // The heading turns at a rate that follows the bank (plain curves turn evenly).
+        var weights = Enumerable.Range(0, Steps).Select(i => Bank > 0f ? Tightness((i + 0.5f) / Steps) : 1f).ToArray();
+        float total = weights.Sum();
+        float yaw = entry.Yaw;
+        var c = entry.Position;
         for (int i = 0; i <= Steps; i++)
         {
             float t = i / (float)Steps;
-            float yaw = entry.Yaw + Angle * t;
             var fwd = CourseFrame.Heading(yaw);
             var right = CourseFrame.Heading(yaw + 90f);
-            var c = centre - right * (Radius * sign) + Vector3.UnitY * (Rise * t);
             float ease = Bank == 0f ? 0f : Ease(t);
             // The outer edge goes up: the left one on a right turn.
             var roll = Quaternion.CreateFromAxisAngle(fwd, -sign * Bank * ease * Mathf.Deg2Rad);
-            var r = Vector3.Transform(right, roll);
-            var up = Vector3.Transform(Vector3.UnitY, roll);
-            list.Add(new DeckSection(c, r, up, arc * t));
+            list.Add(new DeckSection(c + Vector3.UnitY * (Rise * t), Vector3.Transform(right, roll), Vector3.Transform(Vector3.UnitY, roll), ds * i));
+            if (i == Steps) break;
+            // Half the turn of this step before it and half after, so the steps follow the curve.
+            float turn = Angle * weights[i] / total;
+            c += CourseFrame.Heading(yaw + turn / 2f) * ds;
+            yaw += turn;
         }
         return list;
     }
@@ -139,5 +219,5 @@ public sealed record Bend(float Angle, float Radius, float Width = 9f, float Ban
     }
 
     public override void Build(PlacedPiece placed, CourseKit kit) =>
-        kit.SectionDeck(Sections(placed.Entry), Width, Bank > 0f ? DeckLook.Ramp : DeckLook.Deck, "Bend");
+        kit.SectionDeck(Sections(placed.Entry), Width, Bank > 0f ? DeckLook.Ramp : Look, "Bend");
 }

@@ -14,8 +14,9 @@ public sealed record ParkourCourse(int Number, CourseTheme Theme, string Hint, I
     /// <summary>The level's scene name.</summary>
     public string Scene => Game.Levels.LevelProgress.ParkourScenes[Number - 1];
 
-    /// <summary>The height of the lava lake under a lava course.</summary>
-    public float LavaLevel => -16f;
+    /// <summary>The height of the lava lake under a lava course: a few metres under its lowest deck, so every gap
+    /// crosses the flowing lava.</summary>
+    public float LavaLevel => Layout.Lowest - 3.5f;
 
     CourseLayout? layout;
 

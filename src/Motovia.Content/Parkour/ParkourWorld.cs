@@ -26,7 +26,9 @@ public static class ParkourWorld
         if (course.Theme == CourseTheme.Lava) Lava(course, centre, size);
         else Clouds(course, centre, size, lowest);
 
-        float zoneY = course.Theme == CourseTheme.Lava ? course.LavaLevel + 1f : lowest - FallDepth;
+        // The zone's top is half a metre over the lava, or well under the lowest deck in the sky.
+        float zoneTop = course.Theme == CourseTheme.Lava ? course.LavaLevel + 0.5f : lowest - FallDepth;
+        float zoneY = zoneTop - 3f;
         CourseKit.GameOver(new Vector3(centre.X, zoneY, centre.Y), 0f, new Vector3(size.X + 200f, 6f, size.Y + 200f));
         var floor = new SceneObject("CatchFloor") { IsStatic = true };
         floor.Transform.Position = new Vector3(centre.X, zoneY - 12f, centre.Y);

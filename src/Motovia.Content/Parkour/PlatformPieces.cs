@@ -1,6 +1,13 @@
 using System.Numerics;
+using static Motovia.Content.Parkour.Turning;
 
 namespace Motovia.Content.Parkour;
+
+static class Turning
+{
+    /// <summary>How far a platform turning <paramref name="stepDegrees"/> each physics step turns in <paramref name="seconds"/>.</summary>
+    public static float Lead(float stepDegrees, float seconds) => MathF.Abs(stepDegrees) * 50f * seconds;
+}
 
 /// <summary>
 /// A round platform turning about its centre that carries the car: drive onto it, stop in the middle, ride it round
@@ -15,7 +22,8 @@ public sealed record Turntable(float Radius, float Turn, float StepDegrees = 0.3
     {
         var centre = Centre(entry);
         layout.Line(entry.Position, centre, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
-        layout.Hold(HoldKind.CarFacing, PlatformName(index), entry.Yaw + Turn, 2.5f);
+        // Going as the car comes round to the way out: it is still turning while the car drives off.
+        layout.Hold(HoldKind.CarFacing, PlatformName(index), entry.Yaw + Turn - MathF.Sign(Turn) * Lead(StepDegrees, 0.8f), 2.5f);
         var exit = new CourseFrame(centre, entry.Yaw + Turn).Advance(Radius + Clearance);
         layout.Line(centre, exit.Position, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
         return exit;
@@ -34,17 +42,17 @@ public sealed record Turntable(float Radius, float Turn, float StepDegrees = 0.3
 /// </summary>
 public sealed record TurningBridge(float Length, float Width, float Turn, float StepDegrees = 0.25f, float StartAngle = 70f) : CoursePiece
 {
-    public const float Clearance = 0.35f, DriveSpeed = 18f;
+    public const float Clearance = 0.35f, DriveSpeed = 18f, HoldBack = 8f;
 
     public Vector3 Centre(CourseFrame entry) => entry.At(0f, 0f, Length / 2f + Clearance);
 
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index)
     {
-        layout.Add(entry.At(0f, 0f, -3f), DriveSpeed, SpeedRule.AtMost, PathKind.Drive, index);
-        layout.Hold(HoldKind.PlatformLinedUp, PlatformName(index), entry.Yaw, 3f);
+        // A car standing back from the edge sets off before the plank lines up, to meet it as it does.
+        layout.Hold(HoldKind.PlatformLinedUp, PlatformName(index), entry.Yaw - MathF.Sign(Turn) * Lead(StepDegrees, 2.5f), 3f, HoldBack);
         var centre = Centre(entry);
-        layout.Line(entry.At(0f, 0f, -3f), centre, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
-        layout.Hold(HoldKind.CarFacing, PlatformName(index), entry.Yaw + Turn, 4f);
+        layout.Line(entry.Position, centre, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
+        layout.Hold(HoldKind.PlatformLinedUp, PlatformName(index), entry.Yaw + Turn - MathF.Sign(Turn) * Lead(StepDegrees, 2.4f), 3f);
         var exit = new CourseFrame(centre, entry.Yaw + Turn).Advance(Length / 2f + Clearance);
         layout.Line(centre, exit.Position, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
         return exit;
@@ -61,15 +69,13 @@ public sealed record TurningBridge(float Length, float Width, float Turn, float 
 /// </summary>
 public sealed record Swing(float Length, float Width, float StepDegrees = 0.25f) : CoursePiece
 {
-    public const float Clearance = 0.3f, DriveSpeed = 32f;
+    public const float Clearance = 0.3f, DriveSpeed = 32f, HoldBack = 4f;
 
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index)
     {
-        var hold = entry.At(0f, 0f, -4f);
-        layout.Add(hold, DriveSpeed, SpeedRule.AtMost, PathKind.Drive, index);
-        layout.Hold(HoldKind.SwingLevel, PlatformName(index), 1f, 6f);
+        layout.Hold(HoldKind.SwingLevel, PlatformName(index), 1f, 6f, HoldBack);
         var exit = entry.Advance(Length + Clearance * 2f);
-        layout.Line(hold, exit.Position, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
+        layout.Line(entry.Position, exit.Position, DriveSpeed, SpeedRule.AtMost, PathKind.Carried, index);
         return exit;
     }
 

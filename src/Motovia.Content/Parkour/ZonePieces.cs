@@ -51,15 +51,6 @@ public sealed record Gate(float SpeedKmh, float Width = 9f) : CoursePiece
     public override void Build(PlacedPiece placed, CourseKit kit) => kit.SpeedGate(placed.Entry, Width, SpeedKmh);
 }
 
-/// <summary>A zone of changed gravity <see cref="G"/> (metres per second squared, negative pulls down) over the
-/// next <see cref="Length"/> metres straight ahead, <see cref="Width"/> across and <see cref="Height"/> high.</summary>
-public sealed record GravityZone(float Length, float G, float Width = 16f, float Height = 22f) : CoursePiece
-{
-    public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index) => entry;
-
-    public override void Build(PlacedPiece placed, CourseKit kit) => kit.GravityZone(placed.Entry, Length, Width, Height, G);
-}
-
 /// <summary>
 /// A loop: the deck climbs a full vertical circle of <see cref="Radius"/>, stepping <see cref="Shift"/> metres to the
 /// right over the turn so that it passes beside its own way in, and carries on level. It needs at least

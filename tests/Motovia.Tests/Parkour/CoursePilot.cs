@@ -15,7 +15,7 @@ namespace Motovia.Tests.Parkour;
 sealed class CoursePilot : Behaviour
 {
     public CourseLayout Layout = null!;
-    public float Braking = 3.5f, Accelerating = 2.2f;
+    public float Braking = 4f, Accelerating = 2.5f;
 
     public float LastTarget { get; private set; }
     public int Progress { get; private set; }
@@ -24,7 +24,8 @@ sealed class CoursePilot : Behaviour
     public readonly List<string> Events = new();
 
     VehicleController car = null!;
-    bool driving;
+    bool driving, atHold;
+    (SceneObject? Platform, CoursePiece? Piece) riding;
     float lastRoll, waited;
 
     protected override void Awake()
@@ -56,14 +57,17 @@ sealed class CoursePilot : Behaviour
         {
             var hold = Layout.Holds[HoldsPassed];
             var at = Path[hold.Path].Position;
-            bool there = Progress >= hold.Path || Vector2.Distance(Flat(pos), Flat(at)) < 1.2f;
-            if (there)
+            if (!atHold) atHold = Progress >= hold.Path || Vector2.Distance(Flat(pos), Flat(at)) < 1.5f;
+            if (atHold)
             {
                 if (Ready(hold))
                 {
                     Events.Add($"hold {HoldsPassed} ({hold.Kind} {hold.Target}) released at t={Time.GameTime:0.0} after {waited:0.0}s");
+                    var piece = Layout.Course.Pieces[Path[hold.Path].Piece];
+                    riding = Path[hold.Path].Kind == PathKind.Carried ? (SceneObject.Find(hold.Target), piece) : (null, null);
                     HoldsPassed++;
                     waited = 0f;
+                    atHold = false;
                 }
                 else
                 {
@@ -86,10 +90,22 @@ sealed class CoursePilot : Behaviour
             return;
         }
         State = "driving";
-        // Riding onto a platform that turns: the way to its middle turns with it, so keep the wheel straight.
-        if (here.Kind == PathKind.Carried && HoldsPassed < Layout.Holds.Count && Layout.Holds[HoldsPassed].Kind == HoldKind.CarFacing
+        // Driving off a turning plank: straight along it (it turns under the car while it goes), not for the way
+        // on, which only lines up as the car leaves. Off a round platform any way is on it.
+        if (here.Kind == PathKind.Carried && riding is { Platform: { } plank, Piece: TurningBridge bridge })
+        {
+            var axis = plank.Transform.Forward;
+            if (Vector3.Dot(axis, Transform.Forward) < 0f) axis = -axis;
+            SteerFor(plank.Transform.Position + axis * (bridge.Length / 2f + 4f));
+            Pedals(TargetSpeed(), v, stop: false);
+            return;
+        }
+        if (here.Kind != PathKind.Carried) riding = (null, null);
+        // Riding onto a platform that turns: the way to its middle turns with it, but the middle stays put, and the
+        // straight way there lies on the platform.
+        if (here.Kind == PathKind.Carried && HoldsPassed < Layout.Holds.Count && Path[Layout.Holds[HoldsPassed].Path].Kind == PathKind.Carried
             && Path[Layout.Holds[HoldsPassed].Path].Piece == here.Piece)
-            car.SteerInput = 0f;
+            SteerFor(Path[Layout.Holds[HoldsPassed].Path].Position);
         else Steer(pos, v);
         LastTarget = TargetSpeed();
         Pedals(LastTarget, v, stop: false);
@@ -123,13 +139,17 @@ sealed class CoursePilot : Behaviour
         float run = 0f, need = 0f;
         float cap = now.Rule is SpeedRule.AtMost or SpeedRule.Exactly ? target : float.MaxValue;
         int holdAt = HoldsPassed < Layout.Holds.Count ? Layout.Holds[HoldsPassed].Path : int.MaxValue;
+        // Braking needs the wheels on the deck: stretches in the air do not count towards the room to slow down.
+        float onDeck = 0f;
         for (int j = Progress + 1; j < Path.Count && run < 150f; j++)
         {
-            run += Vector3.Distance(Path[j - 1].Position, Path[j].Position);
+            float seg = Vector3.Distance(Path[j - 1].Position, Path[j].Position);
+            run += seg;
+            if (Path[j].Kind != PathKind.Air) onDeck += seg;
             var p = Path[j];
             float vj = j >= holdAt ? 0f : p.SpeedKmh / 3.6f;
             if (j >= holdAt || p.Rule is SpeedRule.AtMost or SpeedRule.Exactly)
-                cap = MathF.Min(cap, MathF.Sqrt(vj * vj + 2f * Braking * run));
+                cap = MathF.Min(cap, MathF.Sqrt(vj * vj + 2f * Braking * onDeck));
             if (j >= holdAt) break;
             if (p.Rule is SpeedRule.AtLeast or SpeedRule.Exactly)
                 need = MathF.Max(need, MathF.Sqrt(MathF.Max(0f, vj * vj - 2f * Accelerating * run)));
@@ -140,7 +160,11 @@ sealed class CoursePilot : Behaviour
     void Steer(Vector3 pos, float v)
     {
         float look = Math.Clamp(4f + v * 0.45f, 5f, 16f);
-        var aim = Along(Progress, look, pos);
+        SteerFor(Along(Progress, look, pos));
+    }
+
+    void SteerFor(Vector3 aim)
+    {
         var local = Transform.InverseTransformPoint(aim);
         float d2 = MathF.Max(1f, local.X * local.X + local.Z * local.Z);
         float delta = MathF.Atan(2f * car.Wheelbase * local.X / d2) * 180f / MathF.PI;
@@ -168,22 +192,23 @@ sealed class CoursePilot : Behaviour
         if (stop)
         {
             // Stopped, the handbrake holds it (a held brake pedal would put the automatic gearbox into reverse).
-            bool still = MathF.Abs(car.ForwardSpeedKmh) < 1f;
-            car.Throttle = 0f;
-            car.BrakeInput = still ? 0f : 1f;
+            // In reverse the automatic gearbox swaps the pedals: the gas pedal brakes.
+            bool still = MathF.Abs(car.ForwardSpeedKmh) < 1f, reverse = car.CurrentGear < 0;
+            car.Throttle = !still && reverse ? 1f : 0f;
+            car.BrakeInput = !still && !reverse ? 1f : 0f;
             car.Handbrake = still ? 1f : 0f;
             return;
         }
         float error = target - v;
         if (error >= -0.3f)
         {
-            car.Throttle = Math.Clamp(0.5f * error + 0.02f * target + 0.1f, 0f, 1f);
+            car.Throttle = Math.Clamp(0.35f * error + 0.02f * target + 0.1f, 0f, 1f);
             car.BrakeInput = 0f;
         }
         else
         {
             car.Throttle = 0f;
-            car.BrakeInput = Math.Clamp(-0.4f * error, 0f, 1f);
+            car.BrakeInput = Math.Clamp(-1.5f * error, 0f, 1f);
         }
     }
 

@@ -10,11 +10,18 @@ public sealed class ParkourDriveTests
     readonly ITestOutputHelper output;
     public ParkourDriveTests(ITestOutputHelper output) => this.output = output;
 
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 1; i <= 18; i++) d.Add(i);
+        return d;
+    }
+
     [Theory]
-    [InlineData(1)]
+    [MemberData(nameof(Levels))]
     public void The_test_driver_finishes_the_course_through_the_car_inputs(int n) => Drive(n);
 
-    void Drive(int n)
+    internal void Drive(int n)
     {
         var course = ParkourCourses.Level(n);
         using var run = new CourseRun(course.Scene);
@@ -23,18 +30,22 @@ public sealed class ParkourDriveTests
         double end = run.Time + 300;
         double lastLog = 0;
         string lastState = "";
-        while (!run.Active("CanvasFinish") && !run.Active("CanvasOver") && run.Time < end)
+        double upsideDown = 0;
+        while (!run.Active("CanvasFinish") && !run.Active("CanvasOver") && run.Time < end && upsideDown < 3)
         {
             run.Frame();
+            upsideDown = run.Car.Transform.Up.Y < 0.3f ? upsideDown + run.Host.FrameDt : 0;
             if (run.Time - lastLog > 1 || pilot.State != lastState)
             {
                 lastLog = run.Time;
                 lastState = pilot.State;
                 var p = run.Car.Transform.Position;
-                output.WriteLine($"t={run.Time:0.0} {pilot.State} prog {pilot.Progress}/{course.Layout.Path.Count} piece {course.Layout.Path[pilot.Progress].Piece} pos ({p.X:0.0},{p.Y:0.0},{p.Z:0.0}) v={run.Controller.SpeedKmh:0} target {course.Layout.Path[pilot.Progress].SpeedKmh:0}");
+                var e = Motovia.Platform.Core.VectorMath.ToEuler(run.Car.Transform.Rotation);
+                output.WriteLine($"t={run.Time:0.0} rot ({e.X:0},{e.Y:0},{e.Z:0}) tgt {pilot.LastTarget * 3.6f:0} {pilot.State} prog {pilot.Progress}/{course.Layout.Path.Count} piece {course.Layout.Path[pilot.Progress].Piece} pos ({p.X:0.0},{p.Y:0.0},{p.Z:0.0}) v={run.Controller.SpeedKmh:0} target {course.Layout.Path[pilot.Progress].SpeedKmh:0}");
             }
         }
         foreach (var l in pilot.Events) output.WriteLine(l);
+        Assert.True(upsideDown < 3, "the car overturned");
         Assert.False(run.Active("CanvasOver"), "the car fell off");
         Assert.True(run.Active("CanvasFinish"), "not finished");
     }

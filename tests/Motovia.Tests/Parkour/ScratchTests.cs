@@ -14,14 +14,14 @@ public sealed class ScratchTests
     public static ParkourCourse Course(string which) => which switch
     {
         "turntable" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Turntable(7.5f, 90f), new Road(20f), new FinishDeck() }),
-        "bridge" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new TurningBridge(16f, 6f, 90f), new Road(20f), new FinishDeck() }),
+        "bridge" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(50f), new TurningBridge(16f, 6f, 90f), new Road(20f), new FinishDeck() }),
         "swing" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Swing(14f, 7f), new Road(20f), new FinishDeck() }),
         "sweeper" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Sweeper(16f, 9f), new Road(40f), new FinishDeck() }),
         "belt" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Belt(40f, 9f, 4f, 90f), new Road(20f), new FinishDeck() }),
-        "gravity" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new GravityZone(70f, -3f), new Kicker(10f, 16f, 60f), new Gap(40f, 0f), new Road(30f), new FinishDeck() }),
-        "bank" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(60f), new Bend(180f, 18f, 10f, Bank: 50f, Speed: 52f), new Road(30f), new FinishDeck() }),
+        "gravity" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new Jump(40f, Angle: 16f, G: -3f), new Road(30f), new FinishDeck() }),
+        "bank" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(60f), new Bend(float.Parse(Environment.GetEnvironmentVariable("ANG") ?? "180"), float.Parse(Environment.GetEnvironmentVariable("RAD") ?? "18"), 10f, Bank: float.Parse(Environment.GetEnvironmentVariable("BANK") ?? "50"), Speed: float.Parse(Environment.GetEnvironmentVariable("SPD") ?? "52")), new Road(30f), new Bend(-90f, 26f), new Road(40f), new FinishDeck() }),
         "loop" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(80f, 7f), new Loop(9f, 7f, 8f, 85f), new Road(30f, 7f), new FinishDeck() }),
-        "lava" => new(1, CourseTheme.Lava, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new Kicker(8f, 10f, 60f), new Gap(10f, 0f, Lava: true), new Road(30f), new FinishDeck() }),
+        "lava" => new(1, CourseTheme.Lava, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new Jump(10f, Angle: 10f), new Road(30f), new FinishDeck() }),
         "beam" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Road(40f, 3f, Speed: 40f, Look: DeckLook.Beam), new Bend(60f, 30f, 3f, Speed: 35f), new Road(20f, 3f, Speed: 35f, Look: DeckLook.Beam), new Road(10f), new FinishDeck() }),
         _ => throw new ArgumentException(which),
     };
@@ -74,5 +74,38 @@ public sealed class ScratchPath
         var c = ScratchTests.Course("loop");
         int i = 0;
         foreach (var p in c.Layout.Path) output.WriteLine($"{i++} {p.Position} {p.SpeedKmh} {p.Kind} {p.Piece}");
+    }
+}
+public sealed class ScratchDump
+{
+    [Fact]
+    public void Layouts()
+    {
+        var items = new List<string>();
+        for (int n = 1; n <= ParkourCourses.All.Count; n++)
+        {
+            var c = ParkourCourses.Level(n);
+            var pts = c.Layout.Path.Select(p => FormattableString.Invariant($"[{p.Position.X},{p.Position.Y},{p.Position.Z},\"{c.Pieces[p.Piece].GetType().Name}\",\"{p.Kind}\"]"));
+            items.Add($"{{\"n\":{n},\"pts\":[{string.Join(",", pts)}]}}");
+        }
+        File.WriteAllText("/tmp/pk/layouts.json", "[" + string.Join(",", items) + "]");
+    }
+}
+public sealed class ScratchOne
+{
+    readonly Xunit.Abstractions.ITestOutputHelper output;
+    public ScratchOne(Xunit.Abstractions.ITestOutputHelper o) => output = o;
+    [Fact]
+    public void Level() => new ParkourDriveTests(output).Drive(int.Parse(Environment.GetEnvironmentVariable("LEVEL") ?? "1"));
+}
+public sealed class ScratchPieces
+{
+    readonly Xunit.Abstractions.ITestOutputHelper output;
+    public ScratchPieces(Xunit.Abstractions.ITestOutputHelper o) => output = o;
+    [Fact]
+    public void Dump()
+    {
+        var c = ParkourCourses.Level(int.Parse(Environment.GetEnvironmentVariable("LEVEL") ?? "1"));
+        foreach (var p in c.Layout.Pieces) output.WriteLine($"{p.Index} {p.Piece} entry {p.Entry.Position} yaw {p.Entry.Yaw} exit {p.Exit.Position}");
     }
 }
