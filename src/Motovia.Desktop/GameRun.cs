@@ -125,7 +125,7 @@ public sealed class GameRun : IDisposable
         if (Script is { Finished: true }) return Stop(ExitCodes.Ok);
         if (Engine.App.QuitRequested) return Stop(ExitCodes.Ok);
         bool limit = (Options.Frames is { } n && Engine.Clock.FrameCount >= n) ||
-                     (Options.Seconds is { } s && Engine.Clock.Time >= s - 1e-9);
+                     (Options.Seconds is { } s && Engine.Clock.UnscaledTime >= s - 1e-9);
         if (!limit) return false;
         if (Script != null)
         {

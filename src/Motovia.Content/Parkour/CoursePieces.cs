@@ -40,9 +40,9 @@ public sealed record Road(float Length, float Width = 9f, float Rise = 0f, float
 
 /// <summary>
 /// A jump: a ramp curving up from level to <see cref="Angle"/> over <see cref="RampLength"/>, open air, and a landing
-/// ramp that starts <see cref="Gap"/> metres beyond the lip and <see cref="Drop"/> lower and slopes down by the ramp's
-/// rise, so the next piece starts <see cref="Drop"/> below this one's start and a car that tips forward in the air
-/// comes down along the slope. With a <see cref="G"/> other than the standard, the air over the gap is a gravity
+/// ramp that starts <see cref="Gap"/> metres beyond the lip and slopes down by the ramp's rise and <see cref="Drop"/>,
+/// so the next piece starts <see cref="Drop"/> below this one's start; a car tips forward a little in the air, the
+/// more the further it falls, and the steeper slope of a deeper drop meets it nose first. With a <see cref="G"/> other than the standard, the air over the gap is a gravity
 /// zone: the car floats on from the lip and the zone ends short of the landing, so it takes off and touches down
 /// with its normal weight on its springs. The speed to take it at follows from the flight, so that the car comes down
 /// a few metres into the landing; a board beside the ramp shows it.
@@ -52,18 +52,23 @@ public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float R
     public const float StandardG = -9.81f;
     public const int Segments = 5;
     public const float LandingLength = 16f;
-    /// <summary>How far into the landing the car is aimed; how much flatter than the lip a car leaves; and the
-    /// upward speed its springs give it as it leaves.</summary>
-    public const float Landing = 5f, LipLoss = 1f, SpringPop = 0.7f;
+    /// <summary>How far into the landing the car is aimed, and how much flatter than the lip it leaves (measured).</summary>
+    public const float Landing = 5f, LipLoss = 1.5f;
     /// <summary>How far short of the landing a gravity zone over the gap ends, and how high it reaches.</summary>
     public const float ZoneShort = 4f, ZoneHeight = 16f;
 
     public bool LowGravity => G != StandardG;
 
+    /// <summary>How far into the landing the flight is aimed: further after a long float, which is harder to judge.</summary>
+    public float Aim => LowGravity ? Landing * 2f : Landing;
+
     /// <summary>How much the ramp lifts the car.</summary>
     public float Rise => Profile(new CourseFrame(Vector3.Zero, 0f)).Last().Y;
 
-    /// <summary>The speed at the lip, km/h: the one whose flight comes down <see cref="Landing"/> metres into the
+    /// <summary>How far below the lip the landing ramp starts (the rest of the drop is down its slope).</summary>
+    public float LandingTop => Drop * 0.4f;
+
+    /// <summary>The speed at the lip, km/h: the one whose flight comes down <see cref="Aim"/> metres into the
     /// landing ramp.</summary>
     public float Speed
     {
@@ -73,7 +78,7 @@ public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float R
             for (int i = 0; i < 40; i++)
             {
                 float mid = (lo + hi) / 2f;
-                if (Reach(mid) < Gap + Landing) lo = mid;
+                if (Reach(mid) < Gap + Aim) lo = mid;
                 else hi = mid;
             }
             return (lo + hi) / 2f * 3.6f;
@@ -84,8 +89,8 @@ public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float R
     /// (or the level it starts at): the flight followed in small steps, under the zone's gravity over the gap.</summary>
     float Reach(float v)
     {
-        float a = (Angle - LipLoss) * Mathf.Deg2Rad, slope = Rise / LandingLength;
-        float x = 0f, y = 0f, vx = v * MathF.Cos(a), vy = v * MathF.Sin(a) + SpringPop;
+        float a = (Angle - LipLoss) * Mathf.Deg2Rad, slope = (Rise + Drop - LandingTop) / LandingLength;
+        float x = 0f, y = 0f, vx = v * MathF.Cos(a), vy = v * MathF.Sin(a);
         const float dt = 0.005f;
         for (int i = 0; i < 4000; i++)
         {
@@ -93,7 +98,7 @@ public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float R
             vy -= g * dt;
             x += vx * dt;
             y += vy * dt;
-            float ground = x < Gap ? float.NegativeInfinity : -Drop - (x - Gap) * slope;
+            float ground = x < Gap ? float.NegativeInfinity : -LandingTop - (x - Gap) * slope;
             if (vy < 0f && y <= ground) return x;
             if (y < -Drop - Rise - 20f) return x;
         }
@@ -107,9 +112,9 @@ public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float R
         layout.Add(p, speed, SpeedRule.Exactly, PathKind.Drive, index);
         foreach (var q in Profile(entry)) layout.Add(p = q, speed, SpeedRule.Exactly, PathKind.Drive, index);
         var lip = new CourseFrame(p, entry.Yaw);
-        var land = lip.Advance(Gap, -Drop);
+        var land = lip.Advance(Gap, -LandingTop);
         layout.Line(lip.Position, land.Position, speed, SpeedRule.Cruise, PathKind.Air, index);
-        var exit = land.Advance(LandingLength, -Rise);
+        var exit = land.Advance(LandingLength, -(Rise + Drop - LandingTop));
         layout.Line(land.Position, exit.Position, speed, SpeedRule.Cruise, PathKind.Drive, index);
         return exit;
     }
@@ -137,7 +142,7 @@ public sealed record Jump(float Gap, float Drop = 0f, float Angle = 14f, float R
         kit.CurvedDeck(pts, placed.Entry.Yaw, Width, DeckLook.Ramp, "Kicker");
         kit.SpeedSign(placed.Entry, Width, Speed);
         var lip = new CourseFrame(pts[^1], placed.Entry.Yaw);
-        var land = lip.Advance(Gap, -Drop);
+        var land = lip.Advance(Gap, -LandingTop);
         kit.StraightDeck(land.Position, placed.Exit.Position, placed.Entry.Yaw, Width, DeckLook.Ramp, "Landing");
         if (LowGravity) kit.GravityZone(lip, Gap - ZoneShort, Width + 8f, ZoneHeight, G);
     }

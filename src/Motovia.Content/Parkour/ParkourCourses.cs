@@ -149,7 +149,7 @@ public static class ParkourCourses
 
     static ParkourCourse L17() => new(17, CourseTheme.Day, "parkour.hint.finale", new CoursePiece[]
     {
-        new StartDeck(), new Road(80f, Narrower), new Loop(9f, Narrower, 8f, 72f), new Road(40f, Narrow), Wall(180f, 20f),
+        new StartDeck(), new Road(80f, Narrower), new Loop(9f, Narrower, 8f, 70f), new Road(40f, Narrow), Wall(180f, 20f),
         new Road(20f), new Gate(50f), new Road(30f), new Turntable(8f, -90f, 0.4f), new Road(70f),
         new Jump(40f, Drop: 2f, Angle: 16f, G: -3f), new Road(40f), new TurningBridge(16f, 5f, 90f, 0.25f), new Road(20f),
         new Swing(14f, 6f, 0.35f), new Road(20f), new FinishDeck(),
@@ -157,7 +157,7 @@ public static class ParkourCourses
 
     static ParkourCourse L18() => new(18, CourseTheme.Lava, "parkour.hint.final", new CoursePiece[]
     {
-        new StartDeck(), new Road(80f, Narrower), new Loop(9f, Narrower, 8f, 72f), new Road(55f, Narrow),
+        new StartDeck(), new Road(80f, Narrower), new Loop(9f, Narrower, 8f, 70f), new Road(55f, Narrow),
         new Sweeper(16f, Narrow, StepDegrees: 1.2f), new Road(50f, Narrow), Wall(-180f, 20f), new Road(20f),
         new Belt(30f, Narrow, 4.5f, 90f), new Road(40f, Narrow), new Jump(12f, Drop: 2f, Width: Narrow), new Road(35f, Narrow),
         new Swing(14f, 5.5f, 0.4f), new Road(20f, Narrow), new TurningBridge(18f, 5f, 90f, 0.25f), new Road(70f),

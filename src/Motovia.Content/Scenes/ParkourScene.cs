@@ -30,8 +30,7 @@ public static class ParkourScene
         var spawn = new SceneObject(SpawnName);
         spawn.Transform.SetPositionAndRotation(start.Position + Vector3.UnitY * 0.3f, start.Rotation);
 
-        var title = "LEVEL " + course.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var notice = ParkourScreens.Hud(title);
+        var notice = ParkourScreens.Hud(course.Number);
         var kit = new CourseKit(course, notice) { SpawnPoint = spawn };
         foreach (var placed in layout.Pieces) placed.Piece.Build(placed, kit);
 
@@ -44,12 +43,14 @@ public static class ParkourScene
         var ahead = layout.Path[Math.Min(layout.Path.Count - 1, layout.Path.Count / 3)].Position;
         var overviewAt = start.At(-14f, 16f, -18f);
         var cam = LevelKit.Cameras(car.Controller, overviewAt, ahead);
-        var drive = DriveCanvas.Build().GameObject;
+        var controls = DriveCanvas.Build();
+        LevelKit.LocaliseControls(controls);
+        var drive = controls.GameObject;
         var ends = ParkourScreens.EndScreens(next: course.Number < 18);
         pm.CanvasFinish = ends.Finish;
         pm.CanvasOver = ends.Over;
         pm.DriveCanvas = drive;
-        LevelKit.PauseScreens(drive);
-        LevelKit.Countdown(title, course.Hint, cam);
+        LevelKit.PauseScreens(drive, ends.Finish, ends.Over);
+        LevelKit.Countdown(new LevelText("hud.level", course.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)), course.Hint, cam);
     }
 }

@@ -45,7 +45,8 @@ public sealed class ScriptRunner : IInputSource
         engine.Loop.InputRead -= Step;
     }
 
-    double Now => engine.Clock.Time;
+    // Script waits count real frame time, so a pause does not stall a script.
+    double Now => engine.Clock.UnscaledTime;
 
     void IInputSource.Poll(InputFrame frame)
     {
