@@ -274,21 +274,24 @@ public sealed class CourseKit
 
     // ---- Belts ----
 
-    public void Belt(CourseFrame entry, float length, float width, float push, float direction)
+    /// <summary>A belt along the way on its deck: rubber whose arrows run ahead (or back, <paramref name="against"/>)
+    /// at <paramref name="push"/> metres a second, and the zone that draws the car with it.</summary>
+    public void Belt(CourseFrame entry, float length, float width, float push, bool against)
     {
         StraightDeck(entry.Position, entry.At(0f, 0f, length), entry.Yaw, width, DeckLook.Deck, "BeltDeck");
-        bool across = MathF.Abs(MathF.Sin(direction * Mathf.Deg2Rad)) > 0.7f;
-        float sizeX = across ? width - 0.3f : length, sizeZ = across ? length : width - 0.3f;
-        float tile = MathF.Max(1f, 2f * push);
+        float yaw = entry.Yaw + (against ? 180f : 0f);
+        // The rubber's texture runs along its u axis (its object's x), half a tile a second: a tile of twice the
+        // belt's speed shows the arrows moving as fast as the belt pulls.
+        float tile = MathF.Max(1f, 2f * push), across = width - 0.3f;
         var surface = new SceneObject("Belt");
-        surface.Transform.SetPositionAndRotation(entry.At(0f, 0.015f, length / 2f), VectorMath.Euler(0f, entry.Yaw + direction - 90f, 0f));
-        surface.AddComponent<MeshRenderer>().Set(Meshes.Plane(sizeX, sizeZ, 1, 1, sizeX / tile, sizeZ / tile), ParkourLook.Belt);
+        surface.Transform.SetPositionAndRotation(entry.At(0f, 0.015f, length / 2f), VectorMath.Euler(0f, yaw - 90f, 0f));
+        surface.AddComponent<MeshRenderer>().Set(Meshes.Plane(length, across, 1, 1, length / tile, across / tile), ParkourLook.Belt);
         surface.AddComponent<kaydir>();
         var zone = new SceneObject("BeltZone");
         zone.Transform.SetPositionAndRotation(entry.At(0f, 1.2f, length / 2f), entry.Rotation);
         zone.AddComponent(new BoxCollider { Size = new Vector3(width, 2.4f, length), IsTrigger = true });
         var belt = zone.AddComponent<BeltPush>();
-        belt.direction = CourseFrame.Heading(entry.Yaw + direction);
+        belt.direction = CourseFrame.Heading(yaw);
         belt.speed = push;
     }
 

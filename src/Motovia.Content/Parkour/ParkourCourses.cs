@@ -90,15 +90,15 @@ public static class ParkourCourses
 
     static ParkourCourse L9() => new(9, CourseTheme.Day, "parkour.hint.belts", new CoursePiece[]
     {
-        new StartDeck(), new Road(30f), new Belt(40f, 9f, 3.5f, 90f), new Road(20f), new Sweeper(16f, 9f), new Road(40f),
-        new Bend(90f, 26f), new Road(20f), new Belt(40f, 9f, 3f, 180f), new Road(30f), new Jump(10f, Drop: 3f), new Road(30f),
+        new StartDeck(), new Road(30f), new Belt(40f, 9f, 4f, Against: true), new Road(20f), new Sweeper(16f, 9f), new Road(40f),
+        new Bend(90f, 26f), new Road(20f), new Belt(40f, 9f, 6f), new Road(30f), new Jump(10f, Drop: 3f), new Road(30f),
         new Sweeper(16f, 9f, Side: -1f), new Road(40f), new FinishDeck(),
     }, SunYaw: -45f);
 
     static ParkourCourse L10() => new(10, CourseTheme.Lava, "parkour.hint.lava", new CoursePiece[]
     {
         new StartDeck(), new Road(60f), new Jump(10f), new Road(40f), new Bend(60f, 30f), new Road(55f),
-        new Jump(12f, Drop: 1f), new Road(40f), new Belt(30f, 9f, 3.5f, -90f), new Road(40f), new Jump(8f),
+        new Jump(12f, Drop: 1f), new Road(40f), new Belt(30f, 9f, 6f), new Road(40f), new Jump(8f),
         new Road(40f), new Bend(-90f, 26f), new Road(60f), new Jump(12f), new Road(40f), new FinishDeck(),
     });
 
@@ -126,7 +126,7 @@ public static class ParkourCourses
     {
         new StartDeck(), new Road(30f), new Sweeper(16f, 9f, StepDegrees: 1f), new Road(40f), new Swing(14f, 6f, 0.3f),
         new Road(25f), new Bend(-90f, 24f), new Road(10f), new Sweeper(16f, 9f, Side: -1f, StepDegrees: 1.1f), new Road(40f),
-        new Belt(30f, 9f, 4f, 90f), new Road(40f), new Jump(10f), new Road(45f), new Sweeper(16f, 9f, StepDegrees: 1.2f),
+        new Belt(30f, 9f, 5f, Against: true), new Road(40f), new Jump(10f), new Road(45f), new Sweeper(16f, 9f, StepDegrees: 1.2f),
         new Road(40f), new FinishDeck(),
     }, SunYaw: -30f);
 
@@ -142,7 +142,7 @@ public static class ParkourCourses
     {
         new StartDeck(), new Road(25f), BeamRoad(30f, ThinBeam), BeamBend(60f, 30f, ThinBeam), new Road(10f, Narrow),
         new Swing(14f, 6f, 0.35f), new Road(20f, Narrow), new Sweeper(16f, Narrow, Side: -1f, StepDegrees: 1.2f),
-        new Road(40f, Narrow), new Belt(30f, Narrow, 4.5f, -90f), new Road(45f, Narrow), new Jump(8f, Drop: 1f, Angle: 16f, Width: Narrow),
+        new Road(40f, Narrow), new Belt(30f, Narrow, 7f), new Road(45f, Narrow), new Jump(8f, Drop: 1f, Angle: 16f, Width: Narrow),
         new Road(35f, Narrow), new TurningBridge(16f, 5f, 90f, 0.25f), new Road(20f, Narrow), BeamRoad(25f, 2.8f), new Road(15f),
         new FinishDeck(),
     }, SunYaw: 80f);
@@ -159,7 +159,7 @@ public static class ParkourCourses
     {
         new StartDeck(), new Road(80f, Narrower), new Loop(9f, Narrower, 8f, 70f), new Road(55f, Narrow),
         new Sweeper(16f, Narrow, StepDegrees: 1.2f), new Road(50f, Narrow), Wall(-180f, 20f), new Road(20f),
-        new Belt(30f, Narrow, 4.5f, 90f), new Road(40f, Narrow), new Jump(12f, Drop: 2f, Width: Narrow), new Road(35f, Narrow),
+        new Belt(30f, Narrow, 5f, Against: true), new Road(40f, Narrow), new Jump(12f, Drop: 2f, Width: Narrow), new Road(35f, Narrow),
         new Swing(14f, 5.5f, 0.4f), new Road(20f, Narrow), new TurningBridge(18f, 5f, 90f, 0.25f), new Road(70f),
         new Jump(38f, Drop: 1f, Angle: 16f, G: -3f), new Road(40f), BeamRoad(30f, 2.8f),
         BeamBend(-60f, 30f, ThinBeam), new Road(20f, Narrow), new FinishDeck(),

@@ -84,20 +84,21 @@ public sealed record Swing(float Length, float Width, float StepDegrees = 0.25f)
 }
 
 /// <summary>
-/// A moving belt: a deck whose rubber runs <see cref="Push"/> metres a second towards <see cref="Direction"/>
-/// degrees from the way along (90 pushes to the right, 180 back against the car) and carries the car with it.
+/// A moving belt along the way: its rubber runs <see cref="Push"/> metres a second ahead (a booster that throws the
+/// car on) or, with <see cref="Against"/>, back towards the car (a treadmill to drive up). The belt draws a rolling
+/// car towards its own speed.
 /// </summary>
-public sealed record Belt(float Length, float Width, float Push, float Direction, float Speed = 40f) : CoursePiece
+public sealed record Belt(float Length, float Width, float Push, bool Against = false, float Speed = 45f) : CoursePiece
 {
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index)
     {
         var exit = entry.Advance(Length);
-        layout.Line(entry.Position, exit.Position, Speed, SpeedRule.AtMost, PathKind.Drive, index);
+        layout.Line(entry.Position, exit.Position, Speed, SpeedRule.Cruise, PathKind.Drive, index);
         return exit;
     }
 
     public override void Build(PlacedPiece placed, CourseKit kit) =>
-        kit.Belt(placed.Entry, Length, Width, Push, Direction);
+        kit.Belt(placed.Entry, Length, Width, Push, Against);
 }
 
 /// <summary>

@@ -41,6 +41,7 @@ sealed class CourseRun : IDisposable
 
     public void Seconds(double s) => Host.Seconds(s);
     public void Frame() => Host.Frame();
+    public void Frames(int n) => Host.Frames(n);
 
     /// <summary>Past the countdown: the controls are up.</summary>
     public CourseRun Released()

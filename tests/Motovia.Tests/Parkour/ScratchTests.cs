@@ -17,7 +17,7 @@ public sealed class ScratchTests
         "bridge" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(50f), new TurningBridge(16f, 6f, 90f), new Road(20f), new FinishDeck() }),
         "swing" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Swing(14f, 7f), new Road(20f), new FinishDeck() }),
         "sweeper" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Sweeper(16f, 9f), new Road(40f), new FinishDeck() }),
-        "belt" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Belt(40f, 9f, 4f, 90f), new Road(20f), new FinishDeck() }),
+        "belt" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(20f), new Belt(40f, 9f, 4f, Against: true), new Road(20f), new FinishDeck() }),
         "gravity" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(40f), new Jump(40f, Angle: 16f, G: -3f), new Road(30f), new FinishDeck() }),
         "bank" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(60f), new Bend(float.Parse(Environment.GetEnvironmentVariable("ANG") ?? "180"), float.Parse(Environment.GetEnvironmentVariable("RAD") ?? "18"), 10f, Bank: float.Parse(Environment.GetEnvironmentVariable("BANK") ?? "50"), Speed: float.Parse(Environment.GetEnvironmentVariable("SPD") ?? "52")), new Road(30f), new Bend(-90f, 26f), new Road(40f), new FinishDeck() }),
         "loop" => new(1, CourseTheme.Day, "x", new CoursePiece[] { new StartDeck(), new Road(80f, 7f), new Loop(9f, 7f, 8f, 85f), new Road(30f, 7f), new FinishDeck() }),
