@@ -88,10 +88,13 @@ public sealed record Loop(float Radius, float Width, float Shift, float Speed) :
         kit.SectionDeck(Sections(placed.Entry), Width, DeckLook.Ramp, "Loop", faceUp: false);
 }
 
-/// <summary>A checkpoint: once the car has passed it, a revive puts the car back here instead of the start.</summary>
+/// <summary>A checkpoint a few metres into the next piece (clear of whatever moves before it): once the car has
+/// passed it, a revive puts the car back here instead of the start.</summary>
 public sealed record Checkpoint(float Width = 9f) : CoursePiece
 {
+    public const float Ahead = 6f;
+
     public override CourseFrame Lay(CourseFrame entry, CourseLayout layout, int index) => entry;
 
-    public override void Build(PlacedPiece placed, CourseKit kit) => kit.Checkpoint(placed.Entry, Width);
+    public override void Build(PlacedPiece placed, CourseKit kit) => kit.Checkpoint(placed.Entry.Advance(Ahead), Width);
 }

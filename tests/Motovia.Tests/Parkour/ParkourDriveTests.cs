@@ -1,5 +1,7 @@
 using Motovia.Content.Parkour;
+using System.Numerics;
 using Motovia.Platform.Core;
+using Motovia.Platform.Vehicles;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -20,6 +22,38 @@ public sealed class ParkourDriveTests
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_test_driver_finishes_the_course_through_the_car_inputs(int n) => Drive(n);
+
+    /// <summary>A driver who makes straight for "Finish" from the start, full throttle, steering only at it.</summary>
+    sealed class Beeline : Behaviour
+    {
+        public Vector3 Target;
+        VehicleController car = null!;
+
+        protected override void Awake()
+        {
+            car = GetComponent<VehicleController>()!;
+            car.PlayerInput = false;
+        }
+
+        protected override void FixedUpdate()
+        {
+            if (SceneObject.Find("DriveCanvas") == null) return;
+            var local = Transform.InverseTransformPoint(Target);
+            car.SteerInput = Math.Clamp(MathF.Atan2(local.X, local.Z) * 2f, -1f, 1f);
+            car.Throttle = 1f;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Driving_straight_at_the_finish_from_the_start_does_not_finish_the_course(int n)
+    {
+        using var run = new CourseRun(ParkourCourses.Level(n).Scene);
+        run.Car.AddComponent<Beeline>().Target = run.Host.AnyObj("Finish").Transform.Position;
+        double end = run.Time + 60;
+        while (!run.Active("CanvasFinish") && !run.Active("CanvasOver") && run.Time < end) run.Frame();
+        Assert.False(run.Active("CanvasFinish"), "a straight run at the finish won the level");
+    }
 
     internal void Drive(int n)
     {

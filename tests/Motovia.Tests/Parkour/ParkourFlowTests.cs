@@ -104,6 +104,23 @@ public sealed class ParkourFlowTests
     }
 
     [Fact]
+    public void Passing_a_checkpoint_makes_the_revive_go_on_from_there()
+    {
+        using var run = new CourseRun("parkur5").Released();
+        var checkpoint = run.Host.AnyObj("Checkpoint").Transform;
+        run.Place("Checkpoint");
+        run.Seconds(0.1);
+        Assert.True(run.Host.AnyObj("Checkpoint").GetComponent<SpawnCheckpoint>()!.passed);
+        run.Place("gameover");
+        run.Seconds(0.5);
+        run.Press("WatchAd");
+        run.Seconds(2.5);
+        var car = run.Car.Transform;
+        Assert.True(Vector3.Distance(car.Position, checkpoint.Position) < 0.6f, $"car at {car.Position}, checkpoint at {checkpoint.Position}");
+        Assert.True(Vector3.Dot(car.Forward, checkpoint.Forward) > 0.99f, $"car facing {car.Forward}, checkpoint {checkpoint.Forward}");
+    }
+
+    [Fact]
     public void The_double_money_offer_pays_the_level_once_more_and_shows_twice_the_money()
     {
         using var run = new CourseRun(prefs: p => p.SetInt(PrefKeys.paras, 250)).Released();
