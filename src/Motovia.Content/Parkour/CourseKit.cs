@@ -128,7 +128,7 @@ public sealed class CourseKit
         post.AddComponent<MeshRenderer>().Set(Meshes.Box(0.12f, 2.2f, 0.12f), ParkourLook.Steel);
         var board = Static("SpeedBoard", post.Transform);
         board.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        board.AddComponent<MeshRenderer>().Set(Meshes.Box(1.5f, 0.9f, 0.08f), ParkourLook.Kicker);
+        board.AddComponent<MeshRenderer>().Set(Meshes.Box(1.5f, 0.9f, 0.08f), ParkourLook.Sign);
         var text = Static("SpeedText", board.Transform);
         text.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         text.AddComponent(new TextMesh

@@ -16,8 +16,8 @@ public enum CourseTheme { Day, Dusk, Lava }
 /// </summary>
 public static class ParkourLook
 {
-    public static readonly Color Slate = new(0.7f, 0.74f, 0.8f);
-    public static readonly Color SideTint = new(0.5f, 0.53f, 0.6f);
+    public static readonly Color Slate = new(0.42f, 0.47f, 0.56f);
+    public static readonly Color SideTint = new(0.62f, 0.64f, 0.7f);
 
     static readonly Color[] Accents =
     {
@@ -42,12 +42,14 @@ public static class ParkourLook
             {
                 float edge = MathF.Min(u, 1f - u);
                 if (edge < 0.07f) return ((int)(v * 8f) % 2 == 0) ? accent : new Color(0.95f, 0.95f, 0.93f);
-                if (edge < 0.085f) return new Color(0.3f, 0.32f, 0.36f);
+                if (edge < 0.085f) return new Color(0.2f, 0.22f, 0.26f);
+                // A dashed centre line and the joints between the deck's panels.
+                if (MathF.Abs(u - 0.5f) < 0.012f && v * 4f % 1f < 0.5f) return new Color(0.93f, 0.93f, 0.88f);
                 float seam = MathF.Min(v * 128f % 32f, 32f - v * 128f % 32f);
                 var c = Slate;
-                if (seam < 0.8f) c = Textures.Tint(c, 0.86f);
+                if (seam < 0.8f) c = Textures.Tint(c, 0.8f);
                 float grain = Textures.Fractal(u, v, 6, 17 + key);
-                return Textures.Tint(c, 0.95f + grain * 0.1f);
+                return Textures.Tint(c, 0.92f + grain * 0.16f);
             }));
             m = new Material("parkour/deck" + key, Color.White, tex);
             decks[key] = m;
@@ -103,14 +105,21 @@ public static class ParkourLook
     public static readonly Material Lava = new("parkour/lava", Color.White,
         Textures.Cached("parkour-lava", () => new Texture("parkour-lava", 128, 128).Fill((u, v) =>
         {
-            float n = Textures.Fractal(u, v, 6, 41);
-            float m = Textures.Fractal(u + 0.37f, v + 0.11f, 12, 43);
-            var hot = new Color(1f, 0.55f, 0.1f);
-            var glow = new Color(1f, 0.85f, 0.3f);
-            var crust = new Color(0.3f, 0.07f, 0.03f);
-            float crustiness = Math.Clamp((n - 0.45f) * 4f, 0f, 1f);
-            return Color.Lerp(Color.Lerp(hot, glow, m), crust, crustiness * 0.85f);
+            float n = Textures.Fractal(u, v, 4, 41);
+            float m = Textures.Fractal(u + 0.37f, v + 0.11f, 8, 43);
+            var hot = new Color(1f, 0.45f, 0.08f);
+            var glow = new Color(1f, 0.88f, 0.35f);
+            var crust = new Color(0.2f, 0.05f, 0.04f);
+            // Dark crust drifting on bright, glowing rivers, the brightest where the crust has cracked.
+            float crustiness = Math.Clamp((n - 0.52f) * 6f, 0f, 1f);
+            float crack = 1f - Math.Clamp(MathF.Abs(n - 0.5f) * 12f, 0f, 1f);
+            return Color.Lerp(Color.Lerp(Color.Lerp(hot, glow, m * m), new Color(1f, 0.95f, 0.6f), crack), crust, crustiness * 0.9f);
         }))) { Mode = MaterialMode.Unlit, Emission = new Color(1f, 0.45f, 0.1f) };
+
+    /// <summary>The boards that show a ramp's speed: yellow with a dark rim.</summary>
+    public static readonly Material Sign = new("parkour/sign", Color.White,
+        Textures.Cached("parkour-sign", () => new Texture("parkour-sign", 32, 32).Fill((u, v) =>
+            MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v)) < 0.08f ? new Color(0.15f, 0.15f, 0.17f) : new Color(0.99f, 0.84f, 0.2f))));
 
     /// <summary>Dark cooled rock round the lava.</summary>
     public static readonly Material Rock = new("parkour/rock", Color.White, Textures.Noise(new Color(0.25f, 0.2f, 0.2f), 0.3f, 6, 31));
@@ -123,7 +132,7 @@ public static class ParkourLook
 
     /// <summary>The rings and the haze of a gravity zone.</summary>
     public static readonly Material GravityGlow = new("parkour/gravity", new Color(0.78f, 0.5f, 1f)) { Mode = MaterialMode.Unlit, Emission = new Color(0.7f, 0.4f, 1f) };
-    public static readonly Material GravityHaze = new("parkour/gravityhaze", new Color(0.6f, 0.4f, 1f, 0.12f)) { Mode = MaterialMode.Unlit, Transparent = true, DoubleSided = true };
+    public static readonly Material GravityHaze = new("parkour/gravityhaze", new Color(0.62f, 0.36f, 1f, 0.2f)) { Mode = MaterialMode.Unlit, Transparent = true, DoubleSided = true };
 
     /// <summary>The finish: a checker and a green glowing band.</summary>
     public static readonly Material Checker = new("parkour/checker", Color.White, Textures.Checker(new Color(0.95f, 0.95f, 0.93f), new Color(0.12f, 0.12f, 0.14f), 8));
@@ -171,13 +180,13 @@ public static class ParkourLook
         {
             CourseTheme.Day => new RenderEnvironment
             {
-                SkyTop = new Color(0.26f, 0.5f, 0.88f),
-                SkyHorizon = new Color(0.76f, 0.86f, 0.96f),
-                SkyGround = new Color(0.85f, 0.9f, 0.97f),
+                SkyTop = new Color(0.16f, 0.4f, 0.82f),
+                SkyHorizon = new Color(0.66f, 0.8f, 0.95f),
+                SkyGround = new Color(0.86f, 0.91f, 0.98f),
                 AmbientSky = new Color(0.5f, 0.56f, 0.68f),
                 AmbientGround = new Color(0.45f, 0.47f, 0.52f),
-                FogStart = 120f,
-                FogEnd = 480f,
+                FogStart = 150f,
+                FogEnd = 520f,
             },
             CourseTheme.Dusk => new RenderEnvironment
             {
@@ -191,13 +200,13 @@ public static class ParkourLook
             },
             _ => new RenderEnvironment
             {
-                SkyTop = new Color(0.12f, 0.06f, 0.1f),
-                SkyHorizon = new Color(0.55f, 0.22f, 0.12f),
-                SkyGround = new Color(0.6f, 0.2f, 0.08f),
-                AmbientSky = new Color(0.4f, 0.3f, 0.34f),
-                AmbientGround = new Color(0.6f, 0.28f, 0.14f),
-                FogStart = 90f,
-                FogEnd = 360f,
+                SkyTop = new Color(0.1f, 0.06f, 0.12f),
+                SkyHorizon = new Color(0.42f, 0.16f, 0.12f),
+                SkyGround = new Color(0.5f, 0.16f, 0.06f),
+                AmbientSky = new Color(0.42f, 0.32f, 0.38f),
+                AmbientGround = new Color(0.7f, 0.32f, 0.14f),
+                FogStart = 200f,
+                FogEnd = 600f,
             },
         };
     }

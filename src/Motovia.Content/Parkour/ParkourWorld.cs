@@ -45,15 +45,20 @@ public static class ParkourWorld
         sea.AddComponent<MeshRenderer>().Set(Meshes.Plane(1600f, 1600f, 4, 4, 1f, 1f),
             course.Theme == CourseTheme.Dusk ? ParkourLook.DuskCloudSea : ParkourLook.CloudSea);
 
-        // Puffs: a few rounded clumps in a ring round the course, some below it and some level with it far off.
+        // Puffs of cloud: a layer drifting under the course, seen past the deck's edges, and big banks far off at
+        // the course's height along the horizon.
         int seed = course.Number * 7919;
-        float radius = MathF.Max(size.X, size.Y) / 2f;
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 22; i++)
         {
-            float a = i / 16f * MathF.Tau + Rand(seed, i, 0) * 0.3f;
-            float r = radius * (0.55f + Rand(seed, i, 1) * 0.9f) + 30f;
-            float y = lowest - 20f - Rand(seed, i, 2) * 35f + (i % 4 == 0 ? 40f : 0f);
-            Puff(new Vector3(centre.X + MathF.Sin(a) * r, y, centre.Y + MathF.Cos(a) * r), 6f + Rand(seed, i, 3) * 8f, seed + i);
+            float x = centre.X + (Rand(seed, i, 0) - 0.5f) * (size.X + 60f), z = centre.Y + (Rand(seed, i, 1) - 0.5f) * (size.Y + 60f);
+            Puff(new Vector3(x, lowest - 16f - Rand(seed, i, 2) * 30f, z), 5f + Rand(seed, i, 3) * 7f, seed + i);
+        }
+        float radius = MathF.Max(size.X, size.Y) / 2f + 140f;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i / 12f * MathF.Tau + Rand(seed, i, 4) * 0.4f;
+            Puff(new Vector3(centre.X + MathF.Sin(a) * radius, lowest - 10f + Rand(seed, i, 5) * 25f, centre.Y + MathF.Cos(a) * radius),
+                14f + Rand(seed, i, 6) * 10f, seed + 100 + i);
         }
     }
 
@@ -74,7 +79,7 @@ public static class ParkourWorld
     {
         var lake = new SceneObject("LavaLake");
         lake.Transform.Position = new Vector3(centre.X, course.LavaLevel, centre.Y);
-        lake.AddComponent<MeshRenderer>().Set(Meshes.Plane(1400f, 1400f, 4, 4, 40f, 40f), ParkourLook.Lava);
+        lake.AddComponent<MeshRenderer>().Set(Meshes.Plane(1400f, 1400f, 4, 4, 28f, 28f), ParkourLook.Lava);
         lake.AddComponent<lavakaydir>().f = 0.02f;
         var glow = new SceneObject("LavaGlow");
         glow.Transform.Position = new Vector3(centre.X, course.LavaLevel + 6f, centre.Y);
