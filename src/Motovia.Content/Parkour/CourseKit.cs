@@ -389,9 +389,9 @@ public sealed class CourseKit
         }
         var zone = o.AddComponent<Gravity>();
         zone.gravityf = g;
-        zone.gravityloopses = o.AddComponent(new AudioSource { Clip = Synth.Get(Synth.AirHiss), Loop = true, Volume = 0.35f }) as AudioSource;
+        zone.gravityloopses = o.AddComponent(new AudioSource { Clip = Synth.Get(Synth.GravityHum), Loop = true, Volume = 0.45f }) as AudioSource;
         var down = new SceneObject("GravityDown", o.Transform);
-        zone.gravitydownses = down.AddComponent(new AudioSource { Clip = Synth.Get(Synth.Impact), Volume = 0.4f }) as AudioSource;
+        zone.gravitydownses = down.AddComponent(new AudioSource { Clip = Synth.Get(Synth.GravityDrop), Volume = 0.45f }) as AudioSource;
         return zone;
     }
 
