@@ -7,24 +7,26 @@ using Motovia.Platform.Core;
 namespace Motovia.Game.Ads;
 
 /// <summary>
-/// A finish screen's double-money offer over the screen's money counter <typeparamref name="TCounter"/>. It finds the
-/// counter on "CanvasFinish" and the ad service as it is created; when it first shows it attaches to the rewarded ad
-/// and shows the banner. Every physics step it notes the level's money. A rewarded ad watched to the end pays that
-/// money once more, stops the count-up and shows the new balance and "+" twice the money; then the offer removes
-/// itself, so it cannot pay twice.
+/// What the finish screens' double-money offers share: they find the screen's money counter <typeparamref name="T"/>
+/// and the ad service, attach to the scene's rewarded ad and show the banner when the screen appears; a rewarded ad
+/// watched to the end stops the count-up, pays <see cref="Paid"/> into the money, writes the new balance and "+"
+/// <see cref="givesa"/>, and removes the offer, so it cannot be taken twice.
 /// </summary>
-public abstract class DoubleMoneyOffer<TCounter> : Behaviour where TCounter : MoneyCounter
+public abstract class DoubleMoneyOffer<T> : Behaviour where T : MoneyCounter
 {
     public reklamkontrol? reklam;
-    public TCounter? paras;
+    public T? paras;
     public int parasa;
     public int givesa;
 
     public const string FinishName = "CanvasFinish";
 
+    /// <summary>What the reward pays, worked out when it comes.</summary>
+    protected abstract int Paid(T counter);
+
     protected override void Awake()
     {
-        paras = Find(FinishName)?.GetComponent<TCounter>();
+        paras = Find(FinishName)?.GetComponent<T>();
         reklam = Find("Reklam")?.GetComponent<reklamkontrol>();
     }
 
@@ -32,15 +34,8 @@ public abstract class DoubleMoneyOffer<TCounter> : Behaviour where TCounter : Mo
     {
         reklam = Find("Reklam")?.GetComponent<reklamkontrol>();
         if (reklam?.rewardedAd is { } ad) ad.OnUserEarnedReward += HandleUserEarnedReward;
-        paras ??= Find(FinishName)?.GetComponent<TCounter>();
+        paras ??= Find(FinishName)?.GetComponent<T>();
         reklam?.bannerAdac();
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (paras == null || paras.IsDestroyed) return;
-        parasa = (int)paras.money;
-        givesa = parasa * 2;
     }
 
     public void WatchAd2() => reklam?.UserChoseToWatchAd();
@@ -50,10 +45,11 @@ public abstract class DoubleMoneyOffer<TCounter> : Behaviour where TCounter : Mo
         // Removed already (paid once), or its scene object has gone: nothing more to pay.
         if (IsDestroyed || paras == null) return;
         var counter = paras;
+        int paid = Paid(counter);
         // Off at once, so its count-up does not write over the texts in this frame; it goes at the frame's end.
         counter.Enabled = false;
         Destroy(counter);
-        int total = Money.Add(Prefs, parasa);
+        int total = Money.Add(Prefs, paid);
         if (counter.totalmoney != null) counter.totalmoney.Text = total.ToString(CultureInfo.InvariantCulture);
         if (counter.givemoneytex != null) counter.givemoneytex.Text = "+" + givesa.ToString(CultureInfo.InvariantCulture);
         Destroy(GameObject);
