@@ -41,6 +41,15 @@ public sealed class CourseKit
 
     static float Tile(DeckLook look) => look == DeckLook.Deck ? 8f : 2f;
 
+    /// <summary>Where in each look's texture its sides take their colour: the deck's slate between the dashes, the
+    /// ramp's steel frame, the beam's light middle.</summary>
+    static Vector2 SideTexel(DeckLook look) => look switch
+    {
+        DeckLook.Deck => new Vector2(0.3f, 0.2f),
+        DeckLook.Ramp => new Vector2(0.01f, 0.5f),
+        _ => new Vector2(0.5f, 0.5f),
+    };
+
     static SceneObject Static(string name, Transform? parent = null) => new(name, parent) { IsStatic = true };
 
     // ---- Decks ----
@@ -59,7 +68,7 @@ public sealed class CourseKit
             new DeckSection(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, 0f),
             new DeckSection(new Vector3(0f, 0f, length), Vector3.UnitX, Vector3.UnitY, length),
         };
-        var (mesh, _) = CourseMeshes.Deck(sections, width, Thickness, Tile(look), ParkourLook.SideTint, name);
+        var (mesh, _) = CourseMeshes.Deck(sections, width, Thickness, Tile(look), ParkourLook.SideTint, name, SideTexel(look));
         o.AddComponent<MeshRenderer>().Set(mesh, Look(look));
         o.AddComponent(new BoxCollider { Center = new Vector3(0f, -Thickness / 2f, length / 2f), Size = new Vector3(width, Thickness, length) });
         Pylons(a, b, width);
@@ -74,7 +83,7 @@ public sealed class CourseKit
         var o = Static(name);
         o.Transform.Position = origin;
         var local = world.Select(s => s with { Centre = s.Centre - origin }).ToList();
-        var (mesh, surface) = CourseMeshes.Deck(local, width, Thickness, Tile(look), ParkourLook.SideTint, name);
+        var (mesh, surface) = CourseMeshes.Deck(local, width, Thickness, Tile(look), ParkourLook.SideTint, name, SideTexel(look));
         o.AddComponent<MeshRenderer>().Set(mesh, Look(look));
         var collider = o.AddComponent<MeshCollider>();
         collider.FaceUp = faceUp;

@@ -13,12 +13,13 @@ public sealed record DeckSurface(Vector3[] Points, int[] Triangles);
 /// <summary>
 /// The meshes of the course pieces: a deck swept through its cross-sections (straight, curved, banked or looping),
 /// with its top textured across its width (the texture's u runs from the left edge to the right, its v repeats every
-/// <c>tile</c> metres along), its sides and underside tinted darker, and the top surface kept for a collider.
+/// <c>tile</c> metres along), its sides and underside a plain tinted colour from the texture, and the top surface kept
+/// for a collider.
 /// </summary>
 public static class CourseMeshes
 {
     public static (Mesh Mesh, DeckSurface Surface) Deck(IReadOnlyList<DeckSection> sections, float width, float thickness, float tile,
-        Color sideTint, string name)
+        Color sideTint, string name, Vector2? sideTexel = null)
     {
         var b = new MeshBuilder();
         int n = sections.Count;
@@ -48,9 +49,9 @@ public static class CourseMeshes
             b.Triangle(a, a + 3, a + 2, up);
         }
 
-        // Sides and underside, sampling the middle of the texture, tinted.
+        // Sides and underside, sampling one plain spot of the texture (its middle unless given), tinted.
         b.VertexColor = sideTint;
-        var mid = new Vector2(0.5f, 0.5f);
+        var mid = sideTexel ?? new Vector2(0.5f, 0.5f);
         void Strip(Func<DeckSection, Vector3> p0, Func<DeckSection, Vector3> p1, Func<DeckSection, Vector3> normal)
         {
             int f = b.VertexCount;

@@ -62,6 +62,8 @@ public static class ParkourLook
         Textures.Cached("parkour-kicker", () => new Texture("parkour-kicker", 64, 64).Fill((u, v) =>
         {
             float edge = MathF.Min(u, 1f - u);
+            // A steel frame at the very edge (the ramp's sides take their colour from it), a dark rim inside it.
+            if (edge < 0.025f) return new Color(0.58f, 0.6f, 0.64f);
             if (edge < 0.06f) return new Color(0.2f, 0.2f, 0.22f);
             float chevron = (v + MathF.Abs(u - 0.5f) * 0.8f) * 2f % 1f;
             return chevron < 0.5f ? new Color(0.98f, 0.8f, 0.15f) : new Color(0.2f, 0.2f, 0.22f);
