@@ -161,12 +161,18 @@ public sealed class CourseKit
 
     // ---- Moving platforms ----
 
-    static void Impact(SceneObject platform) =>
+    /// <summary>Makes <paramref name="platform"/> a moving platform that carries the car: its solid top, the trigger
+    /// above it (<paramref name="zone"/> across, x and z) that tells it the car is on, its impact sound and its
+    /// <see cref="Hareketli"/>, which the caller sets turning.</summary>
+    static Hareketli Carrier(SceneObject platform, DeckSurface top, Vector3 zone)
+    {
+        platform.AddComponent<MeshCollider>().SetMesh(top.Points, top.Triangles);
+        platform.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.6f, 0f), Size = new Vector3(zone.X, 3.2f, zone.Z), IsTrigger = true });
         platform.AddComponent(new AudioSource { Clip = Synth.Get(Synth.Impact), Volume = 0.6f, SpatialBlend = 1f, MinDistance = 8f, MaxDistance = 120f });
-
-    /// <summary>The trigger above a platform's top that tells it the car is on it.</summary>
-    static void CarryZone(SceneObject platform, Vector3 size) =>
-        platform.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.6f, 0f), Size = new Vector3(size.X, 3.2f, size.Z), IsTrigger = true });
+        var h = platform.AddComponent<Hareketli>();
+        h.üstünegel = true;
+        return h;
+    }
 
     public Hareketli Turntable(string name, Vector3 centre, float yaw, float radius, float step)
     {
@@ -181,14 +187,10 @@ public sealed class CourseKit
         var arrow = new SceneObject("TurntableArrow", o.Transform);
         arrow.Transform.LocalPosition = new Vector3(0f, 0.02f, radius * 0.55f);
         arrow.AddComponent<MeshRenderer>().Set(Meshes.Box(0.5f, 0.04f, radius * 0.5f), ParkourLook.PlatformRim);
-        var surface = CourseMeshes.DiscSurface(radius, sides);
-        o.AddComponent<MeshCollider>().SetMesh(surface.Points, surface.Triangles);
+        // The carrying zone is the square inside the disc, so a car on the way beside it is not taken along.
         float side = radius * 1.38f;
-        CarryZone(o, new Vector3(side, 0f, side));
-        Impact(o);
-        var h = o.AddComponent<Hareketli>();
+        var h = Carrier(o, CourseMeshes.DiscSurface(radius, sides), new Vector3(side, 0f, side));
         h.rotatey = true;
-        h.üstünegel = true;
         h.speed = step;
         Axle(centre, radius * 0.3f);
         return h;
@@ -198,13 +200,8 @@ public sealed class CourseKit
     {
         var o = new SceneObject(name);
         o.Transform.SetPositionAndRotation(centre, VectorMath.Euler(0f, yaw + startAngle, 0f));
-        var surface = PlatformDeck(o, length, width);
-        o.AddComponent<MeshCollider>().SetMesh(surface.Points, surface.Triangles);
-        CarryZone(o, new Vector3(width, 0f, length));
-        Impact(o);
-        var h = o.AddComponent<Hareketli>();
+        var h = Carrier(o, PlatformDeck(o, length, width), new Vector3(width, 0f, length));
         h.rotatey = true;
-        h.üstünegel = true;
         h.speed = step;
         Axle(centre, 1.2f);
         return h;
@@ -215,17 +212,12 @@ public sealed class CourseKit
         var mount = Static(name + "Mount");
         mount.Transform.SetPositionAndRotation(pivot, VectorMath.Euler(0f, yaw, 0f));
         var o = new SceneObject(name, mount.Transform);
-        _ = PlatformDeck(o, length, width);
-        o.AddComponent(new BoxCollider { Center = new Vector3(0f, -Thickness / 2f, 0f), Size = new Vector3(width, Thickness, length) });
-        CarryZone(o, new Vector3(width, 0f, length));
-        Impact(o);
+        var h = Carrier(o, PlatformDeck(o, length, width), new Vector3(width, 0f, length));
         var axle = new SceneObject("SwingAxle", mount.Transform);
         axle.Transform.SetLocalPositionAndRotation(new Vector3(0f, -Thickness - 0.35f, 0f), VectorMath.Euler(90f, 0f, 0f));
         axle.AddComponent<MeshRenderer>().Set(Meshes.Cylinder(0.35f, length + 1.2f, 10), ParkourLook.Steel);
-        var h = o.AddComponent<Hareketli>();
         h.rotatezanim = true;
         h.anim1 = true;
-        h.üstünegel = true;
         // Negative, so the swing rocks at once between its limits.
         h.speed = -MathF.Abs(step);
         return h;

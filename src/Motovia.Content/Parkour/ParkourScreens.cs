@@ -2,6 +2,7 @@ using System.Numerics;
 using Motovia.Content.Levels;
 using Motovia.Game.Ads;
 using Motovia.Game.Levels;
+using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
 using Motovia.Platform.Rendering;
 using Motovia.Platform.UI;
@@ -13,7 +14,7 @@ namespace Motovia.Content.Parkour;
 public static class ParkourScreens
 {
     /// <summary>The HUD: the title by the pause button and the speed gates' "+1000" notice "gatecanvas" at the top,
-    /// hidden until a gate pays. Returns the notice.</summary>
+    /// hidden until a gate pays, with a chime as it shows. Returns the notice.</summary>
     public static SceneObject Hud(int level)
     {
         var hud = LevelKit.HudCanvas();
@@ -22,6 +23,8 @@ public static class ParkourScreens
         var label = LevelKit.Localise(UiFactory.FillText(notice.Transform, "GateBonus", "", UiFactory.ButtonSize), "parkour.bonus");
         label.Bold = true;
         label.Color = new Color(0.45f, 1f, 1f);
+        // A coin's chime as the notice shows.
+        notice.GameObject.AddComponent(new AudioSource { Clip = Synth.Get(Synth.Coin), Volume = 0.6f, PlayOnAwake = true });
         notice.GameObject.SetActive(false);
         return notice.GameObject;
     }

@@ -3,6 +3,8 @@ using Motovia.Content.Parkour;
 using Motovia.Platform.Core;
 using Motovia.Platform.Vehicles;
 
+using static Motovia.Tests.Parkour.Headings;
+
 namespace Motovia.Tests.Parkour;
 
 /// <summary>
@@ -168,7 +170,7 @@ sealed class CoursePilot : Behaviour
         var local = Transform.InverseTransformPoint(aim);
         float d2 = MathF.Max(1f, local.X * local.X + local.Z * local.Z);
         float delta = MathF.Atan(2f * car.Wheelbase * local.X / d2) * 180f / MathF.PI;
-        car.SteerInput = Math.Clamp(delta / MathF.Max(1f, car.SteerAngleLimit()), -1f, 1f);
+        car.SteerInput = Math.Clamp(delta / MathF.Max(1f, Steering.LockAt(car, car.SpeedKmh)), -1f, 1f);
     }
 
     /// <summary>The point <paramref name="ahead"/> metres along the line from the point nearest the car.</summary>
@@ -243,30 +245,5 @@ sealed class CoursePilot : Behaviour
         return true;
     }
 
-    static float Yaw(Quaternion q)
-    {
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-    }
-
-    /// <summary>The signed difference b - a in degrees, -180..180.</summary>
-    static float Delta(float a, float b)
-    {
-        float d = (b - a) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
-    }
-
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-}
-
-static class SteerLimits
-{
-    /// <summary>The wheel's lock now: narrower at speed, as the controller narrows it.</summary>
-    public static float SteerAngleLimit(this VehicleController car)
-    {
-        float t = Math.Clamp(car.SpeedKmh / MathF.Max(1f, car.HighSpeedSteerAngleAtSpeed), 0f, 1f);
-        return car.SteerAngle + (car.HighSpeedSteerAngle - car.SteerAngle) * t;
-    }
 }

@@ -12,6 +12,7 @@ public sealed class ParkourDriveTests
     readonly ITestOutputHelper output;
     public ParkourDriveTests(ITestOutputHelper output) => this.output = output;
 
+    /// <summary>The eighteen levels, 1 to 18.</summary>
     public static TheoryData<int> Levels()
     {
         var d = new TheoryData<int>();

@@ -155,12 +155,7 @@ public sealed class ParkourFlowTests
         Assert.Equal(1000, run.Prefs.GetInt(PrefKeys.paras));
     }
 
-    public static TheoryData<int> Levels()
-    {
-        var d = new TheoryData<int>();
-        for (int i = 1; i <= 18; i++) d.Add(i);
-        return d;
-    }
+    public static TheoryData<int> Levels() => ParkourDriveTests.Levels();
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -191,6 +186,29 @@ public sealed class ParkourFlowTests
         run.Place("Finish");
         run.Frame();
         Assert.Equal((openAfter, perfectAfter), (run.Prefs.GetInt(PrefKeys.prkrOpenLevel), run.Prefs.GetInt(PrefKeys.prkrPerfectLevel)));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_level_holding_its_platforms_and_resumes_it_and_does_nothing_over_the_fail_screen()
+    {
+        using var run = new CourseRun("parkur5").Released();
+        var platform = run.Host.AnyObj("Platform4").Transform;
+        run.Host.Run("key Escape\nwait 0.05");
+        Assert.True(run.Active("PauseCanvas"));
+        Assert.False(run.Active("DriveCanvas"));
+        var held = platform.Rotation;
+        run.Host.Run("wait 1");
+        Assert.Equal(held, platform.Rotation);
+        run.Host.Run("key Escape\nwait 0.2");
+        Assert.False(run.Active("PauseCanvas"));
+        Assert.True(run.Active("DriveCanvas"));
+        Assert.NotEqual(held, platform.Rotation);
+
+        run.Place("gameover");
+        run.Seconds(0.3);
+        run.Host.Run("key Escape\nwait 0.05");
+        Assert.False(run.Active("PauseCanvas"));
+        Assert.True(run.Active("CanvasOver"));
     }
 
     [Fact]

@@ -12,6 +12,8 @@ using Motovia.Tests.Host;
 using Xunit;
 using World = Motovia.Platform.Physics.Physics;
 
+using static Motovia.Tests.Parkour.Headings;
+
 namespace Motovia.Tests.Parkour;
 
 /// <summary>The parkour scripts on small scenes of their own: gravity zones, platforms that carry the car, speed
@@ -372,19 +374,5 @@ public sealed class ParkourScriptTests
         float coasting = Run(8f), boosted = Run(14f), held = Run(2f);
         Assert.True(boosted > 11f && boosted < 14.5f, $"a booster at 14 m/s: {boosted:0.0}");
         Assert.True(held < coasting - 2f, $"a belt at 2 m/s: {held:0.0} against {coasting:0.0} on one running with the car");
-    }
-
-    static float Yaw(Quaternion q)
-    {
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-    }
-
-    static float Delta(float a, float b)
-    {
-        float d = (b - a) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 }
