@@ -67,7 +67,6 @@ public static class TownScene
         var town = new SceneObject("Town").Transform;
         Ground(town);
         var facades = Walls.Select((c, i) => Facade(c, i, night)).ToArray();
-        int lamps = 0;
         for (int bx = 0; bx < Blocks; bx++)
             for (int bz = 0; bz < Blocks; bz++)
             {
@@ -83,12 +82,10 @@ public static class TownScene
                 for (int t = 0; t < 3; t++)
                     Tree(block, new Vector3(size / 2 - 1.6f, 0.2f, -30 + t * 30), rng);
                 Props(block, size, rng);
-                if ((bx + bz) % 2 == 0 && lamps < 100)
-                {
-                    Lamp(town, centre + new Vector3(-Pitch / 2 + Kerb + 0.6f, 0, -Pitch / 2 + Kerb + 0.6f), night);
-                    Lamp(town, centre + new Vector3(Pitch / 2 - Kerb - 0.6f, 0, 0), night);
-                    lamps += 2;
-                }
+                // one lamp a block, on alternate sides, so every street has light about every 100 m
+                Lamp(town, centre + ((bx + bz) % 2 == 0
+                    ? new Vector3(-Pitch / 2 + Kerb + 0.6f, 0, 0)
+                    : new Vector3(0, 0, -Pitch / 2 + Kerb + 0.6f)), (bx + bz) % 2 == 0 ? 90 : 0, night);
                 if (Hash(bz, bx) % 5 < 4) ParkedCar(town, centre + new Vector3(-Pitch / 2 + Kerb - 1.2f, 0, -12 + Hash(bx, bz) % 3 * 9), 0, rng);
             }
 
@@ -233,10 +230,11 @@ public static class TownScene
     static readonly Material LampGlowOn = new("town/lamp glow", new Color(1f, 0.9f, 0.68f)) { Mode = MaterialMode.Unlit };
     static readonly Material LampGlass = new("town/lamp glass", new Color(0.8f, 0.82f, 0.85f)) { Specular = 0.5f };
 
-    static void Lamp(Transform parent, Vector3 at, bool night)
+    static void Lamp(Transform parent, Vector3 at, float yaw, bool night)
     {
         var lamp = new SceneObject("StreetLamp", parent).Transform;
         lamp.LocalPosition = at;
+        lamp.LocalEulerAngles = new Vector3(0, yaw + 180, 0);
         Part("LampPole", lamp, Meshes.Cylinder(0.09f, 6.5f, 8), Metal, new Vector3(0, 3.25f, 0), PropCull);
         Part("LampArm", lamp, Meshes.Box(0.1f, 0.1f, 1.4f), Metal, new Vector3(0, 6.45f, 0.65f), PropCull);
         var head = Part("LampHead", lamp, Meshes.Sphere(0.28f, 5, 8), night ? LampGlowOn : LampGlass, new Vector3(0, 6.3f, 1.3f), PropCull * 1.5f);
@@ -312,7 +310,7 @@ public static class TownScene
         var driver = car.Root.AddComponent<AiDriver>();
         driver.Route = route;
         driver.MaxSpeedKmh = kmh;
-        if (night) car.Parts.Lamps.Headlights.SetActive(true);
+        car.Controller.HeadlightsOn = night;
     }
 
     static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, float cullDistance = 0)
@@ -329,7 +327,7 @@ public static class TownScene
     static void Hud()
     {
         var canvas = UiFactory.Canvas("TownHud", 4).Transform;
-        var money = UiFactory.PanelImage(canvas, "MoneyPanel", Vector2.Zero, new Vector2(30, 110), new Vector2(320, 90), Vector2.Zero).Transform;
+        var money = UiFactory.PanelImage(canvas, "MoneyPanel", Vector2.Zero, new Vector2(30, 130), new Vector2(320, 90), Vector2.Zero).Transform;
         var coin = UiFactory.Element(money, "Coin", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(60, 60)).GameObject.AddComponent<Image>();
         coin.Color = Color.Clear;
         coin.Icon = "coin";

@@ -56,7 +56,15 @@ public static class WindowHost
         var sceneTexts = scene == null ? Enumerable.Empty<string>() :
             scene.AllObjects().SelectMany(o => o.Components).OfType<Label>().Select(l => l.Text);
         var text = TextDrawer.Load(fontDir, LanguageTexts.AllTexts().Concat(ScreenTexts.AllTexts()).Concat(sceneTexts).ToList(), log);
-        var view = new SceneRenderer(gpu, text);
+        if (!Gl.Load())
+        {
+            log.Error("window: the GL functions the renderer needs were not found in raylib");
+            Raylib.CloseWindow();
+            return ExitCodes.Failure;
+        }
+        var view = new SceneRenderer(gpu, text, log);
+        if (scene != null) view.Preload(scene);
+        engine.Scenes.SceneLoaded += view.Preload;
         var ui = new UiRenderer(text, gpu);
         var shots = new Screenshots(log);
         var audio = AudioDevice.Open(log);
@@ -97,6 +105,7 @@ public static class WindowHost
         }
         finally
         {
+            engine.Scenes.SceneLoaded -= view.Preload;
             engine.Input.RemoveSource(input);
             engine.Audio.Backend = NullAudioBackend.Instance;
             audio.Dispose();

@@ -3,22 +3,26 @@ using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Rendering;
 
-/// <summary>Whether and how an object throws a shadow.</summary>
-public enum ShadowCasting { Off, On }
-
 /// <summary>
-/// Something drawn in the 3D view. A renderer is drawn while it is live (enabled on an active object) and inside the
-/// active camera's view and draw distance; it registers with its scene's <see cref="RenderSystem"/> when it becomes
-/// live and leaves it when it stops being live.
+/// Something drawn in the 3D view. A renderer is drawn while it is live (enabled on an active object), its object's
+/// layer is one the camera sees, and it lies inside the camera's view and draw distance; it registers with its
+/// scene's <see cref="RenderSystem"/> when it becomes live and leaves it when it stops being live. On an
+/// <see cref="SceneObject.IsStatic"/> object it may be merged with its neighbours into one mesh when the scene loads.
 /// </summary>
 public abstract class Renderer : Component
 {
     /// <summary>Beyond this distance from the camera the renderer is not drawn even if the draw distance reaches
-    /// further (0: the quality setting alone decides).</summary>
+    /// further (0: the quality setting alone decides). Set it per kind of thing: small props nearer than buildings.</summary>
     public float CullDistance;
 
-    /// <summary>Whether the sun's shadow map (when the quality setting has one) sees this renderer.</summary>
-    public ShadowCasting ShadowCasting = ShadowCasting.On;
+    /// <summary>The detail levels of the nearest <see cref="LodGroup"/> above (or on) this object that draw this
+    /// renderer, one bit per level (bit 0 the most detailed); 0, the default, keeps the renderer out of any group,
+    /// drawn at every distance. Set it before the renderer goes live, or use <see cref="LodGroup.SetLevel"/>.</summary>
+    public int LodLevels;
+
+    internal LodGroup? lodGroup;
+    internal StaticBatch? batch;
+    internal StaticItem? staticItem;
 
     /// <summary>The bounding sphere in the object's local frame.</summary>
     public abstract (Vector3 Center, float Radius) LocalBounds { get; }
@@ -44,6 +48,14 @@ public abstract class Renderer : Component
 
     protected override void OnEnable() => GameObject.Scene?.Render().Add(this);
     protected override void OnDisable() => GameObject.Scene?.Render().Remove(this);
+
+    /// <summary>A copy belongs to no group or batch until it goes live itself.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        lodGroup = null;
+        batch = null;
+        staticItem = null;
+    }
 }
 
 /// <summary>
@@ -56,7 +68,19 @@ public sealed class MeshRenderer : Renderer
     Material? shared;
     bool ownsInstance;
 
-    public Mesh? Mesh;
+    Mesh? mesh;
+
+    /// <summary>The geometry drawn (null draws nothing).</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (mesh == value) return;
+            mesh = value;
+            batch?.MemberChanged();
+        }
+    }
 
     /// <summary>The assigned material (null draws a plain grey default).</summary>
     public Material? SharedMaterial
@@ -64,8 +88,10 @@ public sealed class MeshRenderer : Renderer
         get => shared;
         set
         {
-            shared = value;
             ownsInstance = false;
+            if (shared == value) return;
+            shared = value;
+            batch?.MemberChanged();
         }
     }
 
@@ -78,6 +104,7 @@ public sealed class MeshRenderer : Renderer
             {
                 shared = (shared ?? Default).Clone();
                 ownsInstance = true;
+                batch?.MemberChanged();
             }
             return shared!;
         }
@@ -102,5 +129,9 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <summary>A copy made by Instantiate shares the material it was copied with; its own copy is made on demand.</summary>
-    protected internal override void OnCloned(Component original) => ownsInstance = false;
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        ownsInstance = false;
+    }
 }
