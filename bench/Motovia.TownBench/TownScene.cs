@@ -65,6 +65,7 @@ public static class TownScene
 
         var rng = new Random(11);
         var town = new SceneObject("Town").Transform;
+        var parked = new SceneObject("ParkedCars").Transform;
         Ground(town);
         var facades = Walls.Select((c, i) => Facade(c, i, night)).ToArray();
         for (int bx = 0; bx < Blocks; bx++)
@@ -86,8 +87,10 @@ public static class TownScene
                 Lamp(town, centre + ((bx + bz) % 2 == 0
                     ? new Vector3(-Pitch / 2 + Kerb + 0.6f, 0, 0)
                     : new Vector3(0, 0, -Pitch / 2 + Kerb + 0.6f)), (bx + bz) % 2 == 0 ? 90 : 0, night);
-                if (Hash(bz, bx) % 5 < 4) ParkedCar(town, centre + new Vector3(-Pitch / 2 + Kerb - 1.2f, 0, -12 + Hash(bx, bz) % 3 * 9), 0, rng);
+                if (Hash(bz, bx) % 5 < 4) ParkedCar(parked, centre + new Vector3(-Pitch / 2 + Kerb - 1.2f, 0, -12 + Hash(bx, bz) % 3 * 9), 0, rng);
             }
+        // The town never moves: the renderer merges it per cell at load. Parked cars may be pushed, so they stay apart.
+        RenderSystem.MarkStatic(town.GameObject);
 
         Traffic(night);
         var player = DrivableCar.Player().At(LoopStart(PlayerLoop(), out float yaw), yaw);
@@ -98,7 +101,7 @@ public static class TownScene
         cam.AddComponent(new DriveCamera { Target = player.Controller });
 
         DriveCanvas.Build();
-        Hud();
+        Hud(Minimap(player));
         var all = scene.AllObjects().ToList();
         var meshes = all.Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
         Engine.Current.Log.Info($"town: {all.Count} objects, {meshes.Count} mesh renderers, {meshes.Sum(m => m.Mesh?.TriangleCount ?? 0)} triangles, " +
@@ -218,13 +221,19 @@ public static class TownScene
         Part("Legs", b, Meshes.Box(1.6f, 0.42f, 0.4f), Metal, new Vector3(0, 0.2f, 0), PropCull);
     }
 
+    /// <summary>A tree: a trunk and a round crown near, a coarse crown on a thin trunk from about 80 m.</summary>
     static void Tree(Transform parent, Vector3 at, Random rng)
     {
-        float h = 3 + rng.NextSingle() * 2;
+        float h = 3 + rng.Next(3);
+        var leaves = Leaves[rng.Next(2)];
         var tree = new SceneObject("Tree", parent).Transform;
         tree.LocalPosition = at;
-        Part("Trunk", tree, Meshes.Cylinder(0.18f, h, 8), Bark, new Vector3(0, h / 2, 0), PropCull);
-        Part("Crown", tree, Meshes.Sphere(1.7f, 8, 10), Leaves[rng.Next(2)], new Vector3(0, h + 1, 0), PropCull * 1.5f);
+        var lod = tree.GameObject.AddComponent<LodGroup>();
+        lod.ScreenHeights = new[] { 0.07f, 0.004f };
+        lod.SetLevel(0, Part("Trunk", tree, Meshes.Cylinder(0.18f, h, 8), Bark, new Vector3(0, h / 2, 0)),
+            Part("Crown", tree, Meshes.Sphere(1.7f, 8, 10), leaves, new Vector3(0, h + 1, 0)));
+        lod.SetLevel(1, Part("TrunkFar", tree, Meshes.Cylinder(0.2f, h, 4), Bark, new Vector3(0, h / 2, 0)),
+            Part("CrownFar", tree, Meshes.Sphere(1.75f, 3, 5), leaves, new Vector3(0, h + 1, 0)));
     }
 
     static readonly Material LampGlowOn = new("town/lamp glow", new Color(1f, 0.9f, 0.68f)) { Mode = MaterialMode.Unlit };
@@ -322,9 +331,30 @@ public static class TownScene
         return r;
     }
 
-    /// <summary>Money top left, the collision counter and clock top centre, and the minimap bottom left above the
-    /// steering controls (the driving controls themselves come with the drive canvas).</summary>
-    static void Hud()
+    static readonly Material MapIcon = new("town/map icon", new Color(1f, 0.55f, 0.15f)) { Mode = MaterialMode.Unlit };
+
+    /// <summary>The minimap: a camera looking straight down from 110 m, north up, following the player's car into
+    /// a render texture, and the car's arrow on the map-only layer at the camera's own height (the camera's near
+    /// plane reaches above it), turned the way the car faces.</summary>
+    static RenderTexture Minimap(DrivableCar player)
+    {
+        var texture = new RenderTexture("minimap", 320, 320);
+        var cam = new SceneObject("MapCamera");
+        cam.AddComponent(new Camera
+        {
+            Orthographic = true, OrthographicSize = 70, NearClip = -20, FarClip = 400, TargetTexture = texture,
+            Clear = CameraClear.SolidColor, BackgroundColor = new Color(0.16f, 0.18f, 0.22f), CullingMask = -1, Depth = -10,
+        });
+        cam.AddComponent(new MapFollow { Player = player.Root.Transform, TurnWithPlayer = false });
+        var icon = new SceneObject("MapIcon") { Layer = Camera.MapLayer };
+        icon.AddComponent<MeshRenderer>().Set(Meshes.Extrude(new[] { new Vector2(0, 5), new Vector2(3.6f, -4), new Vector2(0, -2), new Vector2(-3.6f, -4) }, 0.4f), MapIcon);
+        icon.AddComponent(new MapFollow { Player = player.Root.Transform, TurnWithPlayer = true });
+        return texture;
+    }
+
+    /// <summary>Money top left, the collision counter and clock top centre, and the round minimap bottom left above
+    /// the steering controls (the driving controls themselves come with the drive canvas).</summary>
+    static void Hud(RenderTexture map)
     {
         var canvas = UiFactory.Canvas("TownHud", 4).Transform;
         var money = UiFactory.PanelImage(canvas, "MoneyPanel", Vector2.Zero, new Vector2(30, 130), new Vector2(320, 90), Vector2.Zero).Transform;
@@ -336,10 +366,11 @@ public static class TownScene
         var top = UiFactory.PanelImage(canvas, "TopPanel", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 110), new Vector2(0.5f, 0)).Transform;
         UiFactory.Text(top, "Collisions", "HITS 0/2", 36, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(260, 60));
         UiFactory.Text(top, "Timer", "01:23.4", 44, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(260, 60)).Bold = true;
-        var map = UiFactory.PanelImage(canvas, "Minimap", new Vector2(0, 1), new Vector2(40, -300), new Vector2(330, 330), new Vector2(0, 1));
-        map.CornerRadius = 165;
-        var mapImage = UiFactory.Element(map.Transform, "MapImage", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300)).GameObject.AddComponent<Image>();
-        mapImage.Texture = Textures.Checker(new Color(0.3f, 0.33f, 0.38f), new Color(0.55f, 0.6f, 0.5f), 5);
+        var frame = UiFactory.PanelImage(canvas, "Minimap", new Vector2(0, 1), new Vector2(40, -300), new Vector2(330, 330), new Vector2(0, 1));
+        frame.CornerRadius = 165;
+        var mapImage = UiFactory.Element(frame.Transform, "MapImage", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(304, 304)).GameObject.AddComponent<Image>();
+        mapImage.Texture = map;
+        mapImage.CornerRadius = 152;
         mapImage.RaycastTarget = false;
     }
 }

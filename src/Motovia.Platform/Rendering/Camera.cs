@@ -28,6 +28,7 @@ public readonly record struct ViewportRect(float X, float Y, float Width, float 
     /// <summary>The same rectangle kept inside 0..1 (an empty one where nothing is left).</summary>
     public ViewportRect Clamped()
     {
+        if (X >= 0 && Y >= 0 && Width >= 0 && Height >= 0 && X + Width <= 1 && Y + Height <= 1) return this;
         float x0 = Math.Clamp(X, 0, 1), y0 = Math.Clamp(Y, 0, 1);
         float x1 = Math.Clamp(X + Width, 0, 1), y1 = Math.Clamp(Y + Height, 0, 1);
         return new ViewportRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));

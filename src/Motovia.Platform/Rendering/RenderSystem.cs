@@ -42,8 +42,7 @@ public sealed class RenderSystem : ISceneSystem
     readonly List<Camera> drawnOnce = new();
     StaticGrid grid;
     int cameraOrder;
-    bool prepared, batchesDirty;
-    float correctionsAlpha = float.NaN;
+    bool prepared, batchesDirty, buildingViews;
 
     /// <summary>Point lights considered per view (the nearest to the camera when more reach it).</summary>
     public const int MaxPointLights = 64;
@@ -214,6 +213,14 @@ public sealed class RenderSystem : ISceneSystem
 
     // ---- Static scenery ----
 
+    /// <summary>Flags an object and everything below it as static scenery (<see cref="SceneObject.IsStatic"/>), for
+    /// a builder to call on a whole district before the scene's first frame.</summary>
+    public static void MarkStatic(SceneObject root)
+    {
+        root.IsStatic = true;
+        foreach (var child in root.Transform.Children) MarkStatic(child.GameObject);
+    }
+
     /// <summary>
     /// Merges the live renderers of static objects (<see cref="SceneObject.IsStatic"/>) into batches, one per grid
     /// cell, material, layer and cull distance, and files them and the static level-of-detail groups in the culling
@@ -324,6 +331,8 @@ public sealed class RenderSystem : ISceneSystem
     /// </summary>
     public IReadOnlyList<RenderFrame> BuildViews(float windowAspect, float drawDistance, float interpolationAlpha)
     {
+        BeginFrame();
+        buildingViews = true;
         views.Clear();
         viewOrder.Clear();
         foreach (var c in cameras.Items) viewOrder.Add(c);
@@ -340,6 +349,7 @@ public sealed class RenderSystem : ISceneSystem
             if (c.TargetTexture != null) c.TargetTexture.DrawnFrames++;
             if (c.DrawOnce) drawnOnce.Add(c);
         }
+        buildingViews = false;
         foreach (var c in drawnOnce) c.Enabled = false;
         drawnOnce.Clear();
         return views;
@@ -402,11 +412,8 @@ public sealed class RenderSystem : ISceneSystem
         f.Clear = cam.Clear;
         f.BackgroundColor = cam.BackgroundColor;
         f.Orthographic = cam.Orthographic;
-        if (interpolationAlpha != correctionsAlpha)
-        {
-            corrections.Clear();
-            correctionsAlpha = interpolationAlpha;
-        }
+        // the views of one frame share where things are drawn; a frame built on its own works it out afresh
+        if (!buildingViews) BeginFrame();
 
         Light? sun = null;
         foreach (var l in lights.Items)
@@ -436,7 +443,7 @@ public sealed class RenderSystem : ISceneSystem
         foreach (var l in lights.Items)
         {
             if (l.Type != LightType.Point || l.Intensity <= 0 || l.Range <= 0 || !cam.Sees(l.GameObject.Layer)) continue;
-            var p = DrawnMatrix(l.Transform, interpolationAlpha).Translation;
+            var p = Drawn(l.Transform, interpolationAlpha).Translation;
             if (Vector3.Distance(p, view.Eye) - l.Range > far || !view.Frustum.Intersects(p, l.Range)) continue;
             f.PointLights.Add(new PointLightInfo(p, l.Color * l.Intensity, l.Range));
         }
@@ -454,9 +461,9 @@ public sealed class RenderSystem : ISceneSystem
                 f.Culled++;
                 continue;
             }
-            view.Offer(r, DrawnMatrix(r.Transform, interpolationAlpha), checkView: true);
+            view.Offer(r, Drawn(r.Transform, interpolationAlpha), checkView: true);
         }
-        foreach (var g in groups.Items) view.OfferGroup(g, DrawnMatrix(g.Transform, interpolationAlpha));
+        foreach (var g in groups.Items) view.OfferGroup(g, Drawn(g.Transform, interpolationAlpha));
         VisitStatic(ref view);
 
         FinishOpaque(f);
@@ -534,7 +541,7 @@ public sealed class RenderSystem : ISceneSystem
         foreach (var b in blobs.Items)
         {
             if (!view.Camera.Sees(b.GameObject.Layer)) continue;
-            var m = DrawnMatrix(b.Transform, view.Alpha);
+            var m = Drawn(b.Transform, view.Alpha);
             var fwd = Vector3.TransformNormal(Vector3.UnitZ, m);
             fwd.Y = 0;
             fwd = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
@@ -664,7 +671,7 @@ public sealed class RenderSystem : ISceneSystem
             {
                 var r = members[i];
                 if ((r.LodLevels & bit) == 0 || !Camera.Sees(r.GameObject.Layer)) continue;
-                var m = isStatic ? r.Transform.LocalToWorld : System.DrawnMatrix(r.Transform, Alpha);
+                var m = isStatic ? r.Transform.LocalToWorld : System.Drawn(r.Transform, Alpha);
                 var (lc, lr) = r.LocalBounds;
                 var c = Vector3.Transform(lc, m);
                 float rr = lr * Renderer.MaxScale(m);
@@ -746,15 +753,23 @@ public sealed class RenderSystem : ISceneSystem
 
     // ---- Interpolation ----
 
-    /// <summary>The matrix an object is drawn with: its world matrix, moved to the in-between pose of the nearest
-    /// interpolating body at or above it.</summary>
+    /// <summary>The matrix an object is drawn with now: its world matrix, moved to the in-between pose of the
+    /// nearest interpolating body at or above it.</summary>
     public Matrix4x4 DrawnMatrix(Transform t, float alpha)
     {
-        if (alpha != correctionsAlpha)
-        {
-            corrections.Clear();
-            correctionsAlpha = alpha;
-        }
+        BeginFrame();
+        return Drawn(t, alpha);
+    }
+
+    void BeginFrame()
+    {
+        corrections.Clear();
+    }
+
+    /// <summary><see cref="DrawnMatrix"/> within one frame: what it found for a transform and its parents is kept
+    /// until the next frame.</summary>
+    Matrix4x4 Drawn(Transform t, float alpha)
+    {
         var world = t.LocalToWorld;
         var correction = CorrectionFor(t, alpha);
         return correction is { } c ? world * c : world;
