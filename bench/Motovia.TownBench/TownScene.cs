@@ -229,7 +229,7 @@ public static class TownScene
         var tree = new SceneObject("Tree", parent).Transform;
         tree.LocalPosition = at;
         var lod = tree.GameObject.AddComponent<LodGroup>();
-        lod.ScreenHeights = new[] { 0.07f, 0.004f };
+        lod.ScreenHeights = new[] { 0.06f, 0.003f };
         lod.SetLevel(0, Part("Trunk", tree, Meshes.Cylinder(0.18f, h, 8), Bark, new Vector3(0, h / 2, 0)),
             Part("Crown", tree, Meshes.Sphere(1.7f, 8, 10), leaves, new Vector3(0, h + 1, 0)));
         lod.SetLevel(1, Part("TrunkFar", tree, Meshes.Cylinder(0.2f, h, 4), Bark, new Vector3(0, h / 2, 0)),

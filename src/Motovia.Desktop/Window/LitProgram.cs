@@ -7,38 +7,38 @@ namespace Motovia.Desktop.Window;
 
 /// <summary>
 /// One build of the lit shader with its uniform locations, and the values last sent to it, so a draw sends only what
-/// changed. The view's values (camera, sun, ambient, fog, the view's point lights) go once per view.
+/// changed. The view's values (camera, sun, ambient, fog) go once per view; the point lights with each draw.
 /// </summary>
 sealed unsafe class LitProgram : IDisposable
 {
     public readonly Shader Shader;
-    public readonly bool Instanced;
-    readonly int locViewProj, locModel, locNormal, locLightA, locLightB, locSunDir, locSunColor, locAmbSky, locAmbGround, locEye,
+    public readonly bool Instanced, PointLights;
+    readonly int locViewProj, locModel, locNormal, locLightCount, locSunDir, locSunColor, locAmbSky, locAmbGround, locEye,
         locUv, locSpecular, locUnlit, locFogRange, locColor, locEmission, locFogColor, locLightPos, locLightColor, locTexture;
-    /// <summary>First location of the per-instance matrix (four in a row) and of the per-instance light indices.</summary>
-    public readonly uint LocInstanceModel, LocInstanceLights;
+    /// <summary>First location of the per-instance matrix (four in a row).</summary>
+    public readonly uint LocInstanceModel;
 
-    int viewStamp = -1;
-    Vector4 lastUv, lastColor, lastLightA, lastLightB;
+    readonly Vector4[] sentPos = new Vector4[Shaders.DrawLights];
+    readonly Vector3[] sentColor = new Vector3[Shaders.DrawLights];
+    int viewStamp = -1, sentLights = -1;
+    LightSet lastLights;
+    Vector4 lastUv, lastColor;
     Vector3 lastEmission, lastFog;
     float lastSpecular, lastUnlit;
 
-    public LitProgram(bool instanced, Motovia.Platform.Core.Log log)
+    public LitProgram(bool instanced, bool pointLights, Motovia.Platform.Core.Log log)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.Fragment);
+        PointLights = pointLights;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced, pointLights), Shaders.Fragment(pointLights));
         int Loc(string n) => Raylib.GetShaderLocation(Shader, n);
         locViewProj = Loc("viewProj"); locModel = Loc("matModel"); locNormal = Loc("matNormal");
-        locLightA = Loc("lightIndexA"); locLightB = Loc("lightIndexB");
+        locLightCount = Loc("lightCount");
         locSunDir = Loc("sunDir"); locSunColor = Loc("sunColor"); locAmbSky = Loc("ambSky"); locAmbGround = Loc("ambGround");
         locEye = Loc("eyePos"); locUv = Loc("uvTransform"); locSpecular = Loc("specular"); locUnlit = Loc("unlit");
         locFogRange = Loc("fogRange"); locColor = Loc("colDiffuse"); locEmission = Loc("emission"); locFogColor = Loc("fogColor");
         locLightPos = Loc("lightPos"); locLightColor = Loc("lightColor"); locTexture = Loc("texture0");
-        if (instanced)
-        {
-            LocInstanceModel = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
-            LocInstanceLights = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceLights");
-        }
+        if (instanced) LocInstanceModel = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
         foreach (var (name, want) in new[] { ("vertexPosition", GpuResources.LocPosition), ("vertexTexCoord", GpuResources.LocTexCoord),
                      ("vertexNormal", GpuResources.LocNormal), ("vertexColor", GpuResources.LocColor) })
         {
@@ -53,13 +53,14 @@ sealed unsafe class LitProgram : IDisposable
     /// <summary>Drops the remembered values (another view or program may have changed them).</summary>
     void Forget()
     {
-        lastUv = lastColor = lastLightA = lastLightB = new Vector4(float.NaN);
+        lastUv = lastColor = new Vector4(float.NaN);
+        sentLights = -1;
         lastEmission = lastFog = new Vector3(float.NaN);
         lastSpecular = lastUnlit = float.NaN;
     }
 
     /// <summary>Sends the view's values, once per view (<paramref name="stamp"/> tells views apart).</summary>
-    public void BeginView(RenderFrame f, in Matrix4x4 viewProj, int stamp, Vector4[] lightPos, Vector3[] lightColor, int lightCount)
+    public void BeginView(RenderFrame f, in Matrix4x4 viewProj, int stamp)
     {
         if (viewStamp == stamp) return;
         viewStamp = stamp;
@@ -74,11 +75,6 @@ sealed unsafe class LitProgram : IDisposable
         Vec3(locFogColor, GpuResources.Rgb(env.EffectiveFogColor));
         int sampler = 0;
         Rlgl.SetUniform(locTexture, &sampler, (int)ShaderUniformDataType.Int, 1);
-        if (lightCount > 0)
-        {
-            fixed (Vector4* p = lightPos) Rlgl.SetUniform(locLightPos, p, (int)ShaderUniformDataType.Vec4, lightCount);
-            fixed (Vector3* c = lightColor) Rlgl.SetUniform(locLightColor, c, (int)ShaderUniformDataType.Vec3, lightCount);
-        }
     }
 
     /// <summary>Fog start, end and on (1) or off (0).</summary>
@@ -110,16 +106,23 @@ sealed unsafe class LitProgram : IDisposable
         if (color != lastColor) Vec4(locColor, lastColor = color);
     }
 
-    /// <summary>The point lights of one object (indices into the view's lights; -1 for none).</summary>
-    public void Lights(in LightSet s)
+    /// <summary>The point lights of one object (indices into the view's <paramref name="lights"/>).</summary>
+    public void Lights(in LightSet set, List<PointLightInfo> lights)
     {
-        var a = new Vector4(Index(s, 0), Index(s, 1), Index(s, 2), Index(s, 3));
-        var b = new Vector4(Index(s, 4), Index(s, 5), Index(s, 6), Index(s, 7));
-        if (a != lastLightA) Vec4(locLightA, lastLightA = a);
-        if (b != lastLightB) Vec4(locLightB, lastLightB = b);
+        if (!PointLights || (sentLights >= 0 && set.Equals(lastLights))) return;
+        lastLights = set;
+        int n = Math.Min(set.Count, Shaders.DrawLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[set[i]];
+            sentPos[i] = new Vector4(l.Position, l.Range);
+            sentColor[i] = GpuResources.Rgb(l.Color);
+        }
+        sentLights = n;
+        Rlgl.SetUniform(locLightCount, &n, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector4* p = sentPos) Rlgl.SetUniform(locLightPos, p, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
+        fixed (Vector3* c = sentColor) Rlgl.SetUniform(locLightColor, c, (int)ShaderUniformDataType.Vec3, Math.Max(1, n));
     }
-
-    public static float Index(in LightSet s, int i) => i < s.Count ? s[i] : -1f;
 
     public void Model(in Matrix4x4 world)
     {

@@ -22,19 +22,21 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Runs at least this long are drawn instanced.</summary>
     public const int InstanceThreshold = 3;
-    const int InstanceFloats = 20;
+    const int InstanceFloats = 16;
 
     readonly GpuResources gpu;
     readonly TextDrawer text;
-    readonly LitProgram plain, instanced;
+    // one mesh a draw, with and without the per-pixel point lights; many copies at once, without
+    readonly LitProgram plain, plainLit, instanced;
     RenderTexture2D target;
     bool hasTarget;
     readonly PMaterial blobMaterial = new("blob shadow") { Mode = MaterialMode.Unlit, Transparent = true, MainTexture = Textures.SoftSpot };
     readonly PMaterial skyMaterial = new("sky") { Mode = MaterialMode.Unlit };
+    // looked up once: the procedural caches build a key string on every call
+    readonly PMesh blobPlane = Meshes.Plane(1, 1);
+    readonly Motovia.Platform.Rendering.Texture white = Textures.White;
     PMesh? sky;
     (PColor, PColor, PColor) skyColors;
-    readonly Vector4[] lightPos = new Vector4[Shaders.ViewLights];
-    readonly Vector3[] lightColor = new Vector3[Shaders.ViewLights];
     float[] instanceData = new float[InstanceFloats * 512];
     readonly List<int> runOffsets = new();
     uint instanceVbo;
@@ -43,7 +45,6 @@ sealed unsafe class SceneRenderer : IDisposable
     LitProgram? current;
     RenderFrame? frame;
     Matrix4x4 frameViewProj;
-    int frameLights;
     Vector3 frameFog;
 
     public int DrawCalls { get; private set; }
@@ -53,8 +54,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         this.text = text;
-        plain = new LitProgram(instanced: false, log);
-        instanced = new LitProgram(instanced: true, log);
+        plain = new LitProgram(instanced: false, pointLights: false, log);
+        plainLit = new LitProgram(instanced: false, pointLights: true, log);
+        instanced = new LitProgram(instanced: true, pointLights: false, log);
     }
 
     /// <summary>The window's picture of the last <see cref="Draw"/>, to be stretched over the window.</summary>
@@ -100,8 +102,8 @@ sealed unsafe class SceneRenderer : IDisposable
             gpu.Preload(mesh);
             if (material.MainTexture is { } t) gpu.Get(t);
         }
-        gpu.Preload(Meshes.Plane(1, 1));
-        gpu.Get(Textures.White);
+        gpu.Preload(blobPlane);
+        gpu.Get(white);
         gpu.Get(Textures.SoftSpot);
     }
 
@@ -187,19 +189,11 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        int cullFace = flip ? 1 : 0;
-        Rlgl.SetCullFace(cullFace);
+        Rlgl.SetCullFace(flip ? 1 : 0);
 
-        int lights = Math.Min(f.PointLights.Count, lightPos.Length);
-        for (int i = 0; i < lights; i++)
-        {
-            var l = f.PointLights[i];
-            lightPos[i] = new Vector4(l.Position, l.Range);
-            lightColor[i] = GpuResources.Rgb(l.Color);
-        }
         viewStamp++;
         current = null;
-        (frame, frameViewProj, frameLights) = (f, viewProj, lights);
+        (frame, frameViewProj) = (f, viewProj);
         frameFog = new Vector3(f.FogStart, f.FogEnd, env.Fog && !f.Orthographic ? 1 : 0);
 
         if (f.Clear == CameraClear.Sky) DrawSky(f);
@@ -210,36 +204,30 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int r = 0; r < f.Runs.Count; r++)
         {
             var run = f.Runs[r];
-            if (run.Count >= InstanceThreshold && runOffsets[r] >= 0)
+            if (runOffsets[r] >= 0)
             {
                 Begin(instanced);
-                DrawInstanced(f, run, runOffsets[r], cullFace);
+                DrawInstanced(f, run, runOffsets[r]);
             }
             else
-            {
-                Begin(plain);
-                for (int i = run.Start; i < run.Start + run.Count; i++) DrawSingle(f.Items[i], cullFace);
-            }
+                for (int i = run.Start; i < run.Start + run.Count; i++) DrawSingle(f.Items[i]);
         }
         Rlgl.EnableColorBlend();
 
         if (blobs && f.Blobs.Count > 0)
         {
-            Begin(plain);
             Rlgl.DisableDepthMask();
-            var plane = Meshes.Plane(1, 1);
             foreach (var b in f.Blobs)
             {
                 blobMaterial.Color = new PColor(0, 0, 0, b.Opacity);
-                DrawMesh(plane, blobMaterial, b.World, default, cullFace);
+                DrawMesh(blobPlane, blobMaterial, b.World, default);
             }
             Rlgl.EnableDepthMask();
         }
         if (f.Transparent.Count > 0)
         {
-            Begin(plain);
             Rlgl.DisableDepthMask();
-            foreach (var item in f.Transparent) DrawSingle(item, cullFace);
+            foreach (var item in f.Transparent) DrawSingle(item);
             Rlgl.EnableDepthMask();
         }
         Gl.BindVertexArray(0);
@@ -263,7 +251,8 @@ sealed unsafe class SceneRenderer : IDisposable
         if (partial) Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Writes the matrices and lights of every run to be drawn instanced into one buffer and uploads it.</summary>
+    /// <summary>Writes the matrices of every run to be drawn instanced (long enough, and with no point light on any
+    /// of its copies: lit copies are drawn one by one with their own lights) into one buffer and uploads it.</summary>
     void FillInstances(RenderFrame f)
     {
         runOffsets.Clear();
@@ -271,7 +260,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int r = 0; r < f.Runs.Count; r++)
         {
             var run = f.Runs[r];
-            if (run.Count < InstanceThreshold)
+            if (run.Count < InstanceThreshold || RunIsLit(f, run))
             {
                 runOffsets.Add(-1);
                 continue;
@@ -288,7 +277,6 @@ sealed unsafe class SceneRenderer : IDisposable
                 d[4] = m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
                 d[8] = m.M31; d[9] = m.M32; d[10] = m.M33; d[11] = m.M34;
                 d[12] = m.M41; d[13] = m.M42; d[14] = m.M43; d[15] = m.M44;
-                for (int k = 0; k < Shaders.InstanceLights; k++) d[16 + k] = LitProgram.Index(item.Lights, k);
                 used += InstanceFloats;
             }
         }
@@ -302,42 +290,47 @@ sealed unsafe class SceneRenderer : IDisposable
         fixed (float* p = instanceData) Rlgl.UpdateVertexBuffer(instanceVbo, p, used * sizeof(float), 0);
     }
 
-    void DrawInstanced(RenderFrame f, DrawRun run, int firstInstance, int cullFace)
+    static bool RunIsLit(RenderFrame f, DrawRun run)
+    {
+        for (int i = run.Start; i < run.Start + run.Count; i++)
+            if (f.Items[i].Lights.Count > 0) return true;
+        return false;
+    }
+
+    void DrawInstanced(RenderFrame f, DrawRun run, int firstInstance)
     {
         var item = f.Items[run.Start];
         if (!gpu.TryGet(item.Mesh, out var g)) return;
         var m = item.Material;
-        instanced.Material(m, gpu.Get(m.MainTexture ?? Textures.White).Id);
+        instanced.Material(m, gpu.Get(m.MainTexture ?? white).Id);
         Gl.BindVertexArray(g.Vao);
         Gl.BindArrayBuffer(instanceVbo);
         int stride = InstanceFloats * sizeof(float), offset = firstInstance * stride;
-        uint model = instanced.LocInstanceModel, lights = instanced.LocInstanceLights;
+        uint model = instanced.LocInstanceModel;
         for (uint c = 0; c < 4; c++)
         {
             Rlgl.SetVertexAttribute(model + c, 4, (int)Gl.Float, false, stride, offset + (int)c * 16);
             Rlgl.EnableVertexAttribute(model + c);
             Gl.VertexAttribDivisor(model + c, 1);
         }
-        Rlgl.SetVertexAttribute(lights, 4, (int)Gl.Float, false, stride, offset + 64);
-        Rlgl.EnableVertexAttribute(lights);
-        Gl.VertexAttribDivisor(lights, 1);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Gl.DrawElementsInstanced(g.IndexCount, run.Count);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         for (uint c = 0; c < 4; c++) Rlgl.DisableVertexAttribute(model + c);
-        Rlgl.DisableVertexAttribute(lights);
         DrawCalls++;
         Triangles += item.Mesh.TriangleCount * run.Count;
     }
 
-    void DrawSingle(in DrawItem item, int cullFace) => DrawMesh(item.Mesh, item.Material, item.World, item.Lights, cullFace);
+    void DrawSingle(in DrawItem item) => DrawMesh(item.Mesh, item.Material, item.World, item.Lights);
 
-    void DrawMesh(PMesh mesh, PMaterial m, in Matrix4x4 world, in LightSet lights, int cullFace)
+    void DrawMesh(PMesh mesh, PMaterial m, in Matrix4x4 world, in LightSet lights)
     {
         if (!gpu.TryGet(mesh, out var g)) return;
-        plain.Material(m, gpu.Get(m.MainTexture ?? Textures.White).Id);
-        plain.Lights(lights);
-        plain.Model(world);
+        var p = lights.Count > 0 && m.Mode == MaterialMode.Lit ? plainLit : plain;
+        Begin(p);
+        p.Material(m, gpu.Get(m.MainTexture ?? white).Id);
+        p.Lights(lights, frame!.PointLights);
+        p.Model(world);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Gl.BindVertexArray(g.Vao);
         Gl.DrawElements(g.IndexCount);
@@ -349,12 +342,10 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Switches to a program and gives it the current view's values.</summary>
     void Begin(LitProgram p)
     {
-        if (current != p)
-        {
-            p.Use();
-            current = p;
-        }
-        p.BeginView(frame!, frameViewProj, viewStamp, lightPos, lightColor, frameLights);
+        if (current == p) return;
+        p.Use();
+        current = p;
+        p.BeginView(frame!, frameViewProj, viewStamp);
         p.Fog(frameFog);
     }
 
@@ -368,13 +359,13 @@ sealed unsafe class SceneRenderer : IDisposable
             sky = SkyDome(env);
             skyColors = colors;
         }
-        Begin(plain);
         float r = f.Far * 0.9f;
         var world = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(f.CameraPosition);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Begin(plain);
         plain.Fog(new Vector3(0, 1, 0));
-        DrawMesh(sky, skyMaterial, world, default, 0);
+        DrawMesh(sky, skyMaterial, world, default);
         plain.Fog(frameFog);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -434,6 +425,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         Gl.DeleteBuffer(instanceVbo);
         plain.Dispose();
+        plainLit.Dispose();
         instanced.Dispose();
     }
 }

@@ -3,19 +3,21 @@ namespace Motovia.Desktop.Window;
 /// <summary>
 /// The lit shader, built for software GL. The sun, the hemisphere ambient, the soft highlight and the fog are worked
 /// out per vertex; the point lights (street lamps, headlights, light bars) per pixel, so their pools of light show on
-/// large flat faces, but only for the few lights each object was given (none by day, so a pixel then costs one
-/// texture read and a few multiplies). Two builds share the code: one draws a mesh with a model matrix, the other
-/// many copies of a mesh at once, each with its own matrix and lights.
+/// large flat faces, for the few lights each object was given (sent with the draw, so software GL branches on a
+/// value that is the same for the whole draw and runs only the lights there are). Three builds share the code: a
+/// mesh drawn with a model matrix, with or without point lights (an object no lamp reaches is drawn by the build
+/// without them, whose pixel costs one texture read and a few multiplies), and many copies of a mesh drawn at once,
+/// each with its own matrix, without point lights.
 /// </summary>
 static class Shaders
 {
-    /// <summary>Point lights a view uploads; objects index into them.</summary>
-    public const int ViewLights = Motovia.Platform.Rendering.RenderSystem.MaxPointLights;
+    /// <summary>Point lights one draw is lit by.</summary>
+    public const int DrawLights = Motovia.Platform.Rendering.LightSet.Max;
 
-    /// <summary>Lights one object is lit by (per draw), and one instance of an instanced draw.</summary>
-    public const int DrawLights = 8, InstanceLights = 4;
+    public static string Vertex(bool instanced, bool pointLights) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + VertexBody;
 
-    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VertexBody;
+    public static string Fragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + FragmentBody;
 
     const string VertexBody = """
         in vec3 vertexPosition;
@@ -24,12 +26,9 @@ static class Shaders
         in vec4 vertexColor;
         #ifdef INSTANCED
         in mat4 instanceModel;
-        in vec4 instanceLights;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 lightIndexA;
-        uniform vec4 lightIndexB;
         #endif
         uniform mat4 viewProj;
         uniform vec3 sunDir;
@@ -46,22 +45,18 @@ static class Shaders
         out vec3 fragLight;
         out vec3 fragSpec;
         out float fragFog;
+        #ifdef POINT_LIGHTS
         out vec3 fragPos;
         out vec3 fragNormal;
-        flat out vec4 fragLightsA;
-        flat out vec4 fragLightsB;
+        #endif
         void main()
         {
         #ifdef INSTANCED
             mat4 model = instanceModel;
             vec3 n = normalize(mat3(instanceModel) * vertexNormal);
-            fragLightsA = instanceLights;
-            fragLightsB = vec4(-1.0);
         #else
             mat4 model = matModel;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragLightsA = lightIndexA;
-            fragLightsB = lightIndexB;
         #endif
             vec4 wp = model * vec4(vertexPosition, 1.0);
             vec3 light = vec3(1.0);
@@ -82,58 +77,60 @@ static class Shaders
             fragColor = vertexColor;
             fragLight = light;
             fragSpec = spec;
+        #ifdef POINT_LIGHTS
             fragPos = wp.xyz;
             fragNormal = n;
+        #endif
             gl_Position = viewProj * wp;
         }
         """;
 
-    public static readonly string Fragment = $$"""
-        #version 330
+    static readonly string FragmentBody = $$"""
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragSpec;
         in float fragFog;
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        flat in vec4 fragLightsA;
-        flat in vec4 fragLightsB;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 fogColor;
-        uniform float unlit;
-        uniform vec4 lightPos[{{ViewLights}}];
-        uniform vec3 lightColor[{{ViewLights}}];
         out vec4 finalColor;
-        vec3 pointLight(float index, vec3 n)
+        #ifdef POINT_LIGHTS
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        uniform int lightCount;
+        uniform vec4 lightPos[{{DrawLights}}];
+        uniform vec3 lightColor[{{DrawLights}}];
+        vec3 pointLight(vec4 at, vec3 color, vec3 n)
         {
-            int i = int(index);
-            vec3 d = lightPos[i].xyz - fragPos;
+            vec3 d = at.xyz - fragPos;
             float dist = length(d);
-            float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-            return lightColor[i] * (att * att) * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.0001)), 0.0));
+            float att = clamp(1.0 - dist / at.w, 0.0, 1.0);
+            return color * (att * att) * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.0001)), 0.0));
         }
+        #endif
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 light = fragLight;
-            if (unlit < 0.5 && fragLightsA.x >= 0.0)
+        #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+            light += pointLight(lightPos[0], lightColor[0], n);
+            if (lightCount > 1)
             {
-                vec3 n = normalize(fragNormal);
-                light += pointLight(fragLightsA.x, n);
-                if (fragLightsA.y >= 0.0)
+                light += pointLight(lightPos[1], lightColor[1], n);
+                if (lightCount > 2) light += pointLight(lightPos[2], lightColor[2], n);
+                if (lightCount > 3) light += pointLight(lightPos[3], lightColor[3], n);
+                if (lightCount > 4)
                 {
-                    light += pointLight(fragLightsA.y, n);
-                    if (fragLightsA.z >= 0.0) light += pointLight(fragLightsA.z, n);
-                    if (fragLightsA.w >= 0.0) light += pointLight(fragLightsA.w, n);
-                    if (fragLightsB.x >= 0.0) light += pointLight(fragLightsB.x, n);
-                    if (fragLightsB.y >= 0.0) light += pointLight(fragLightsB.y, n);
-                    if (fragLightsB.z >= 0.0) light += pointLight(fragLightsB.z, n);
-                    if (fragLightsB.w >= 0.0) light += pointLight(fragLightsB.w, n);
+                    light += pointLight(lightPos[4], lightColor[4], n);
+                    if (lightCount > 5) light += pointLight(lightPos[5], lightColor[5], n);
+                    if (lightCount > 6) light += pointLight(lightPos[6], lightColor[6], n);
+                    if (lightCount > 7) light += pointLight(lightPos[7], lightColor[7], n);
                 }
             }
+        #endif
             vec3 c = base.rgb * light + fragSpec + emission;
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
         }

@@ -66,8 +66,10 @@ sealed class UiRenderer
             scale = frame.Scale;
             offset = frame.Offset;
             var rect = frame.Rect;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is Button b && b.Enabled)
                 {
                     var target = b.TargetGraphic ?? o.GetComponent<PImage>();
@@ -85,8 +87,9 @@ sealed class UiRenderer
                 else if (c is InputField f && f.TextComponent != null) carets[f.TextComponent] = f;
             }
             if (rect.Width > 0.01f && rect.Height > 0.01f)
-                foreach (var c in o.Components)
+                for (int i = 0; i < components.Count; i++)
                 {
+                    var c = components[i];
                     if (!c.Enabled || c.IsDestroyed) continue;
                     if (c is PImage img) DrawImage(img, rect, alpha);
                     else if (c is Label label) DrawLabel(label, rect, scale, alpha);
@@ -103,7 +106,8 @@ sealed class UiRenderer
             scale = Vector2.One;
             offset = Vector2.Zero;
         }
-        foreach (var child in o.Transform.Children) Walk(child.GameObject, layout, scale, offset, alpha, false);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, layout, scale, offset, alpha, false);
         if (clipped) Pop();
     }
 
@@ -261,8 +265,9 @@ sealed class UiRenderer
         float y = v switch { 0 => r.Y, 2 => r.Y + r.Height - blockH, _ => r.Y + (r.Height - blockH) / 2 };
         var color = Fade(label.Color, alpha);
         float endX = r.X, endY = y;
-        foreach (var line in lines)
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float w = text.Measure(line, size, label.Bold);
             float x = h switch { 0 => r.X, 2 => r.X + r.Width - w, _ => r.X + (r.Width - w) / 2 };
             endX = text.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y + size * 0.1f)), size, color, label.Bold);

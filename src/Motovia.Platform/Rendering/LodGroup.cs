@@ -78,8 +78,8 @@ public sealed class LodGroup : Component
         boundsDirty = true;
     }
 
-    /// <summary>The sphere round every member in this object's frame, from where they are now (a little larger,
-    /// so wheels that steer and spring stay inside).</summary>
+    /// <summary>The sphere round the box round every member in this object's frame, from where they are now (a
+    /// little larger, so wheels that steer and spring stay inside).</summary>
     internal void RefreshBounds()
     {
         boundsDirty = false;
@@ -94,12 +94,15 @@ public sealed class LodGroup : Component
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < members.Count; i++)
         {
-            var (c, r) = members[i].LocalBounds;
+            var (lo, hi) = members[i].LocalBox;
             var m = members[i].Transform.LocalToWorld * toLocal;
-            var p = Vector3.Transform(c, m);
-            float rr = r * Renderer.MaxScale(m);
-            min = Vector3.Min(min, p - new Vector3(rr));
-            max = Vector3.Max(max, p + new Vector3(rr));
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
         }
         localCenter = (min + max) * 0.5f;
         localRadius = (max - min).Length() * 0.5f * 1.05f;

@@ -336,7 +336,7 @@ public sealed class RenderSystem : ISceneSystem
         views.Clear();
         viewOrder.Clear();
         foreach (var c in cameras.Items) viewOrder.Add(c);
-        viewOrder.Sort(ViewOrder.Instance);
+        Sorting.Sort(viewOrder, new ViewOrder());
         int pool = 0;
         for (int i = 0; i < viewOrder.Count; i++)
         {
@@ -368,10 +368,8 @@ public sealed class RenderSystem : ISceneSystem
         return false;
     }
 
-    sealed class ViewOrder : IComparer<Camera>
+    readonly struct ViewOrder : IComparer<Camera>
     {
-        public static readonly ViewOrder Instance = new();
-
         public int Compare(Camera? a, Camera? b)
         {
             int ta = a!.TargetTexture == null ? 1 : 0, tb = b!.TargetTexture == null ? 1 : 0;
@@ -449,8 +447,7 @@ public sealed class RenderSystem : ISceneSystem
         }
         if (f.PointLights.Count > MaxPointLights)
         {
-            NearestFirst.Instance.Eye = view.Eye;
-            f.PointLights.Sort(NearestFirst.Instance);
+            Sorting.Sort(f.PointLights, new NearestFirst(view.Eye));
             f.PointLights.RemoveRange(MaxPointLights, f.PointLights.Count - MaxPointLights);
         }
 
@@ -467,7 +464,7 @@ public sealed class RenderSystem : ISceneSystem
         VisitStatic(ref view);
 
         FinishOpaque(f);
-        f.Transparent.Sort(FarFirst.Instance);
+        Sorting.Sort(f.Transparent, new FarFirst());
         BuildBlobs(f, ref view);
         return f;
     }
@@ -522,7 +519,7 @@ public sealed class RenderSystem : ISceneSystem
     static void FinishOpaque(RenderFrame f)
     {
         var items = f.Items;
-        items.Sort(RunKey.Instance);
+        Sorting.Sort(items, new RunKey());
         int start = 0;
         for (int i = 1; i <= items.Count; i++)
         {
@@ -530,7 +527,7 @@ public sealed class RenderSystem : ISceneSystem
             f.Runs.Add(new DrawRun(start, i - start, items[start].Distance));
             start = i;
         }
-        f.Runs.Sort(RunNearFirst.Instance);
+        Sorting.Sort(f.Runs, new RunNearFirst());
     }
 
     static bool SameRun(in DrawItem a, in DrawItem b) =>
@@ -716,10 +713,8 @@ public sealed class RenderSystem : ISceneSystem
         for (int k = 0; k < n; k++) item.Lights.Set(k, best[k]);
     }
 
-    sealed class RunKey : IComparer<DrawItem>
+    readonly struct RunKey : IComparer<DrawItem>
     {
-        public static readonly RunKey Instance = new();
-
         public int Compare(DrawItem a, DrawItem b)
         {
             int c = a.Material.Id.CompareTo(b.Material.Id);
@@ -731,22 +726,19 @@ public sealed class RenderSystem : ISceneSystem
         }
     }
 
-    sealed class RunNearFirst : IComparer<DrawRun>
+    readonly struct RunNearFirst : IComparer<DrawRun>
     {
-        public static readonly RunNearFirst Instance = new();
         public int Compare(DrawRun a, DrawRun b) => a.Distance.CompareTo(b.Distance);
     }
 
-    sealed class FarFirst : IComparer<DrawItem>
+    readonly struct FarFirst : IComparer<DrawItem>
     {
-        public static readonly FarFirst Instance = new();
         public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 
-    sealed class NearestFirst : IComparer<PointLightInfo>
+    readonly struct NearestFirst(Vector3 eye) : IComparer<PointLightInfo>
     {
-        public static readonly NearestFirst Instance = new();
-        public Vector3 Eye;
+        readonly Vector3 Eye = eye;
         public int Compare(PointLightInfo a, PointLightInfo b) =>
             Vector3.DistanceSquared(a.Position, Eye).CompareTo(Vector3.DistanceSquared(b.Position, Eye));
     }

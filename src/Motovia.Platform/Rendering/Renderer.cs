@@ -27,6 +27,17 @@ public abstract class Renderer : Component
     /// <summary>The bounding sphere in the object's local frame.</summary>
     public abstract (Vector3 Center, float Radius) LocalBounds { get; }
 
+    /// <summary>A box round the renderer in its object's local frame (the box round its sphere unless it knows
+    /// better), for the bounds of a level-of-detail group.</summary>
+    internal virtual (Vector3 Min, Vector3 Max) LocalBox
+    {
+        get
+        {
+            var (c, r) = LocalBounds;
+            return (c - new Vector3(r), c + new Vector3(r));
+        }
+    }
+
     /// <summary>The bounding sphere in the world, from the current transform.</summary>
     public (Vector3 Center, float Radius) WorldBounds
     {
@@ -119,6 +130,8 @@ public sealed class MeshRenderer : Renderer
 
     public override (Vector3 Center, float Radius) LocalBounds =>
         Mesh == null ? (Vector3.Zero, 0) : (Mesh.BoundsCenter, Mesh.BoundsRadius);
+
+    internal override (Vector3 Min, Vector3 Max) LocalBox => Mesh == null ? default : (Mesh.BoundsMin, Mesh.BoundsMax);
 
     /// <summary>Sets mesh and material in one go (builders).</summary>
     public MeshRenderer Set(Mesh mesh, Material? material)

@@ -215,3 +215,61 @@ public class ViewTests
         Assert.Equal(new Vector3(40, 2, 0), rs.DrawnMatrix(crate.Transform, 0.5f).Translation);
     }
 }
+
+/// <summary>What building a frame costs in memory once a scene has settled.</summary>
+public class RenderAllocationTests
+{
+    [Fact]
+    public void Building_the_views_of_a_settled_scene_allocates_nothing_even_with_a_colour_changed_every_frame()
+    {
+        var glow = new Material("glow") { Mode = MaterialMode.Unlit };
+        using var h = new TestHost("free", builder: _ =>
+        {
+            var cam = new SceneObject("Main Camera");
+            cam.Transform.Position = new Vector3(0, 2, -30);
+            cam.AddComponent<Camera>();
+            var map = new SceneObject("Map");
+            map.Transform.Position = new Vector3(0, 110, 0);
+            map.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            map.AddComponent(new Camera { Orthographic = true, OrthographicSize = 60, NearClip = -10, TargetTexture = new RenderTexture("map", 64, 64), CullingMask = -1 });
+            var rng = new Random(5);
+            for (int i = 0; i < 400; i++)
+            {
+                var o = new SceneObject("Prop " + i) { IsStatic = i % 2 == 0 };
+                o.Transform.Position = new Vector3(rng.Next(-100, 100), 0, rng.Next(-100, 100));
+                o.AddComponent<MeshRenderer>().Set(Meshes.Box(1, 2, 1), i % 3 == 0 ? glow : new Material("m" + i % 5));
+            }
+            for (int i = 0; i < 20; i++)
+            {
+                var lamp = new SceneObject("Lamp " + i);
+                lamp.Transform.Position = new Vector3(i * 10 - 100, 5, 0);
+                lamp.AddComponent(new Light { Range = 15 });
+            }
+            var tree = new SceneObject("Tree");
+            var lod = tree.AddComponent<LodGroup>();
+            var near = new SceneObject("Near", tree.Transform).AddComponent<MeshRenderer>().Set(Meshes.Sphere(1, 6, 8), null);
+            var far = new SceneObject("Far", tree.Transform).AddComponent<MeshRenderer>().Set(Meshes.Sphere(1, 3, 4), null);
+            lod.SetLevel(0, near);
+            lod.SetLevel(1, far);
+            var car = new SceneObject("Car");
+            car.AddComponent<SteppedBody>();
+            car.AddComponent<BlobShadow>();
+            new SceneObject("Body", car.Transform).AddComponent<MeshRenderer>().Set(Meshes.Box(2, 1, 4), null);
+            new SceneObject("Plate", car.Transform).AddComponent<TextMesh>().Text = "MOTOVIA";
+        });
+        var rs = h.Scene.Render();
+        var rng2 = new Random(1);
+        void Frame(int i)
+        {
+            glow.Color = new Color(rng2.NextSingle(), rng2.NextSingle(), rng2.NextSingle());
+            glow.MainTextureOffset = new Vector2(-0.5f * i / 60f, 0);
+            h.Obj("Car").Transform.Position = new Vector3(i * 0.1f % 20, 0, 0);
+            rs.BuildViews(16f / 9, 250, (i % 10) / 10f);
+        }
+        for (int i = 0; i < 30; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 30; i < 130; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, rs.BuildViews(16f / 9, 250, 0).Count);
+    }
+}
