@@ -33,6 +33,6 @@ public static class SceneBuilders
     public static SceneBuilder? For(string name)
     {
         if (builders.TryGetValue(name, out var b)) return b;
-        return SceneCatalog.Contains(name) ? static _ => { } : null;
+        return SceneList.Contains(name) ? static _ => { } : null;
     }
 }

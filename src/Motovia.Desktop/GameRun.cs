@@ -9,7 +9,7 @@ namespace Motovia.Desktop;
 /// <summary>Exit codes of the <c>motovia</c> command.</summary>
 public static class ExitCodes
 {
-    public const int Ok = 0, Failure = 1, Usage = 2, NoDisplay = 3, ExpectFailed = 4, PrefsInUse = 5;
+    public const int Ok = 0, Failure = 1, Usage = 2, NoDisplay = 3, ExpectFailed = 4, PrefsInUse = 5, PrefsUnreadable = 6;
 }
 
 /// <summary>
@@ -33,8 +33,9 @@ public sealed class GameRun : IDisposable
         Bench = options.Bench ? new BenchStats() : null;
     }
 
-    /// <summary>Builds the engine. Throws <see cref="UsageException"/> for a bad script and
-    /// <see cref="PrefStoreLockedException"/> when another game holds the store.</summary>
+    /// <summary>Builds the engine. Throws <see cref="UsageException"/> for a bad script,
+    /// <see cref="PrefStoreLockedException"/> when another game holds the store (or it cannot be locked) and
+    /// <see cref="PrefStoreUnreadableException"/> when the saved game cannot be read.</summary>
     public static GameRun Create(LaunchOptions o, TextWriter stderr, Func<string, SceneBuilder?>? scenes = null)
     {
         List<ScriptCommand>? commands = null;
@@ -42,12 +43,18 @@ public sealed class GameRun : IDisposable
         {
             try { commands = ScriptParser.ParseFile(o.ScriptPath); }
             catch (ScriptParseException e) { throw new UsageException(e.Message); }
-            catch (IOException e) { throw new UsageException($"cannot read script {o.ScriptPath}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"cannot read script {o.ScriptPath}: {e.Message}"); }
         }
         var prefsPath = o.PrefsPath ?? PrefStore.DefaultPath();
         var logPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "motovia.log");
         var log = new Log(stderr, logPath, o.Verbose);
-        var prefs = PrefStore.Open(prefsPath, log);
+        PrefStore prefs;
+        try { prefs = PrefStore.Open(prefsPath, log); }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
         var settings = GameSettings.Load(o.ConfigPath ?? GameSettings.DefaultPath(), log);
         var language = o.SystemLanguage ?? SystemLanguages.Detect(System.Globalization.CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable("LANG"));
         var engine = new Engine(new EngineOptions
@@ -57,6 +64,7 @@ public sealed class GameRun : IDisposable
             Log = log,
             SystemLanguage = language,
             OpenLinks = !o.Headless && commands == null,
+            BuildList = SceneList.Names,
             Scenes = scenes ?? SceneBuilders.For,
         });
         var script = commands != null ? new ScriptRunner(engine, commands) : null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Motovia.Content;
 using Motovia.Platform.Core;
 
 namespace Motovia.Desktop;
@@ -44,16 +45,19 @@ public sealed class LaunchOptions
             {
                 case "--scene":
                     o.Scene = Value();
-                    if (!SceneCatalog.Contains(o.Scene)) throw new UsageException($"unknown scene '{o.Scene}' (scenes: Garage, park1..park18, parkur1..parkur18, drift1..drift18, driftfree1, driftfree2, race, free, free2, police)");
+                    if (!SceneList.Contains(o.Scene)) throw new UsageException($"unknown scene '{o.Scene}' (scenes: Garage, park1..park18, parkur1..parkur18, drift1..drift18, driftfree1, driftfree2, race, free, free2, police)");
                     break;
-                case "--prefs": o.PrefsPath = Value(); break;
+                case "--prefs": o.PrefsPath = FilePath(a, Value()); break;
                 case "--system-language": o.SystemLanguage = SystemLanguages.Parse(Value()); break;
-                case "--config": o.ConfigPath = Value(); break;
+                case "--config": o.ConfigPath = FilePath(a, Value()); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--frame-dt":
-                    o.FrameDt = (float)PositiveNumber(a, Value());
-                    if (o.FrameDt > 1f) throw new UsageException($"--frame-dt must be at most 1 second, not {o.FrameDt.ToString(CultureInfo.InvariantCulture)}");
+                    var dtText = Value();
+                    // checked as the frame loop will use it: a value that rounds to 0 would never end the run
+                    o.FrameDt = (float)PositiveNumber(a, dtText);
+                    if (!(o.FrameDt >= MinFrameDt) || o.FrameDt > 1f)
+                        throw new UsageException($"--frame-dt must be between {MinFrameDt.ToString(CultureInfo.InvariantCulture)} and 1 second, not '{dtText}'");
                     break;
                 case "--frames":
                     var f = Value();
@@ -66,7 +70,7 @@ public sealed class LaunchOptions
                     o.ScriptPath = Value();
                     if (!File.Exists(o.ScriptPath)) throw new UsageException($"script file not found: {o.ScriptPath}");
                     break;
-                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--screenshot": o.ScreenshotPath = FilePath(a, Value()); break;
                 case "--size":
                     var s = Value();
                     var parts = s.Split('x', 'X');
@@ -80,7 +84,21 @@ public sealed class LaunchOptions
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
+        if (o.Headless && o.ScreenshotPath != null)
+            throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         return o;
+    }
+
+    /// <summary>The shortest frame time of <c>--frame-dt</c>: 10,000 frames a second of game time.</summary>
+    public const float MinFrameDt = 0.0001f;
+
+    /// <summary>A path given to an option: a file, never empty or a folder (an empty path must not quietly mean the
+    /// default file).</summary>
+    static string FilePath(string option, string path)
+    {
+        if (path.Length == 0) throw new UsageException($"{option} needs a file path, not an empty text");
+        if (path.EndsWith('/') || Directory.Exists(path)) throw new UsageException($"{option} needs a file, but '{path}' is a folder");
+        return path;
     }
 
     static double PositiveNumber(string option, string text)

@@ -45,6 +45,11 @@ namespace Motovia.Desktop
                 stderr.WriteLine($"motovia: {e.Message}");
                 return ExitCodes.PrefsInUse;
             }
+            catch (PrefStoreUnreadableException e)
+            {
+                stderr.WriteLine($"motovia: {e.Message}");
+                return ExitCodes.PrefsUnreadable;
+            }
             using (run)
             {
                 if (options.Headless) HeadlessHost.Run(run);

@@ -8,6 +8,10 @@ namespace Motovia.Desktop.Window;
 /// <summary>
 /// Takes Raylib's own log lines: they go to the game log at debug level (so a normal run stays quiet), and failures of
 /// the window system (GLFW, GLX) are remembered so the window can give up with the no-display exit instead of crashing.
+///
+/// Raylib's window start does not stop when the platform layer fails (no connection to the display, no window or GL
+/// context): it goes on to set up GL through functions that were never loaded and the process dies with SIGSEGV.
+/// Those failures are reported here first, from inside the window start, and end the run there.
 /// </summary>
 static unsafe partial class RaylibLog
 {
@@ -22,9 +26,19 @@ static unsafe partial class RaylibLog
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     private static partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, IntPtr args);
 
-    public static void Attach(Log log)
+    /// <summary>Called from inside Raylib's window start when it reports a failure it would not survive; it must not
+    /// return (it ends the process).</summary>
+    static Action<string>? fatal;
+
+    static readonly string[] FatalFailures =
+    [
+        "GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize Window", "GLAD: Cannot load OpenGL extensions",
+    ];
+
+    public static void Attach(Log log, Action<string> onFatal)
     {
         target = log;
+        fatal = onFatal;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnLog);
     }
@@ -52,5 +66,8 @@ static unsafe partial class RaylibLog
             LastFailure = text;
         }
         target?.Debug("raylib: " + text);
+        foreach (var f in FatalFailures)
+            if (text.StartsWith(f, StringComparison.Ordinal))
+                fatal?.Invoke(text);
     }
 }

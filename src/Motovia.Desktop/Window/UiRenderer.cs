@@ -10,7 +10,8 @@ namespace Motovia.Desktop.Window;
 /// <summary>
 /// Draws the UI canvases over the 3D view at the window's full resolution: images (rounded, outlined, filled in part,
 /// textured, with icons), texts and input carets, in tree order, with the state looks of buttons (hover, pressed
-/// shrink, disabled), group fades and clipping by masks. Layout is the same top-down walk the hit-testing resolves.
+/// shrink, disabled), group fades and clipping by masks, from the frame's one layout pass (<see cref="UiLayoutPass"/>),
+/// which the pointer is tested against too.
 /// </summary>
 sealed class UiRenderer
 {
@@ -30,7 +31,8 @@ sealed class UiRenderer
         this.gpu = gpu;
     }
 
-    /// <summary>Draws every live canvas of the active scene onto a window of <paramref name="width"/> pixels.</summary>
+    /// <summary>Draws every live canvas of the active scene onto a window of <paramref name="width"/> pixels, from the
+    /// layout the frame ended with (the one the pointer is tested against).</summary>
     public void Draw(Engine engine, int width)
     {
         DrawCalls = 0;
@@ -40,75 +42,81 @@ sealed class UiRenderer
         time = engine.Clock.Time;
         tinted.Clear();
         carets.Clear();
-        var screen = new UiRect(0, 0, UiLayout.ScreenSize.X, UiLayout.ScreenSize.Y);
+        var nodes = engine.UI.Layout.Nodes;
         // shapes are filled whichever way their corners turn
         Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in EventSystem.Canvases(scene))
-            Walk(canvas.GameObject, screen, Vector2.One, Vector2.Zero, 1f, isCanvasRoot: true);
-        while (clips.Count > 0) Pop();
+        for (int i = 0; i < nodes.Count;)
+        {
+            while (clipEnds.Count > 0 && clipEnds.Peek() <= i)
+            {
+                clipEnds.Pop();
+                Pop();
+            }
+            while (shrinks.Count > 0 && shrinks.Peek().End <= i) shrinks.Pop();
+            var n = nodes[i];
+            if (n.Alpha <= 0.001f)
+            {
+                i = n.End;
+                continue;
+            }
+            if (n.Rect != null) DrawNode(n);
+            i++;
+        }
+        while (clipEnds.Count > 0)
+        {
+            clipEnds.Pop();
+            Pop();
+        }
+        shrinks.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void Walk(SceneObject o, UiRect parentLayout, Vector2 pScale, Vector2 pOffset, float alpha, bool isCanvasRoot)
+    /// <summary>A held button shrinks about its centre, and everything on it with it: a map of screen points
+    /// p -> A p + B for the rest of its subtree.</summary>
+    readonly Stack<(int End, float A, Vector2 B)> shrinks = new();
+    readonly Stack<int> clipEnds = new();
+
+    void DrawNode(in UiNode n)
     {
-        if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0, 1);
-        if (alpha <= 0.001f) return;
-        var rt = o.GetComponent<RectTransform>();
-        UiRect layout = parentLayout;
-        Vector2 scale = pScale, offset = pOffset;
-        bool clipped = false;
-        if (rt != null)
+        var o = n.Object;
+        float a = 1f;
+        var b = Vector2.Zero;
+        if (shrinks.Count > 0) (_, a, b) = shrinks.Peek();
+        // indexed: a foreach over the component list would box its enumerator for every node, every frame
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var (frame, local) = UiLayout.Place(rt, parentLayout, pScale, pOffset);
-            layout = local;
-            scale = frame.Scale;
-            offset = frame.Offset;
-            var rect = frame.Rect;
-            var components = o.Components;
+            var c = components[i];
+            if (c is Button button && button.Enabled)
+            {
+                var target = button.TargetGraphic ?? o.GetComponent<PImage>();
+                if (target != null) tinted[target] = button;
+                if (button.IsPressed && button.IsInteractable && button.PressedScale != 1)
+                {
+                    var k = button.PressedScale;
+                    var centre = a * n.Screen.Center + b;
+                    (a, b) = (a * k, k * b + (1 - k) * centre);
+                    shrinks.Push((n.End, a, b));
+                }
+            }
+            else if (c is InputField f && f.TextComponent != null) carets[f.TextComponent] = f;
+        }
+        var rect = new UiRect(a * n.Screen.X + b.X, a * n.Screen.Y + b.Y, a * n.Screen.Width, a * n.Screen.Height);
+        var scale = a * n.Scale;
+        if (rect.Width > 0.01f && rect.Height > 0.01f)
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c is Button b && b.Enabled)
-                {
-                    var target = b.TargetGraphic ?? o.GetComponent<PImage>();
-                    if (target != null) tinted[target] = b;
-                    if (b.IsPressed && b.IsInteractable && b.PressedScale != 1)
-                    {
-                        var centre = new Vector2(local.X + local.Width / 2, local.Y + local.Height / 2);
-                        var k = b.PressedScale;
-                        offset += scale * centre * (1 - k);
-                        scale *= k;
-                        var tl = offset + scale * new Vector2(local.X, local.Y);
-                        rect = new UiRect(tl.X, tl.Y, local.Width * MathF.Abs(scale.X), local.Height * MathF.Abs(scale.Y));
-                    }
-                }
-                else if (c is InputField f && f.TextComponent != null) carets[f.TextComponent] = f;
+                if (!c.Enabled || c.IsDestroyed) continue;
+                if (c is PImage img) DrawImage(img, rect, n.Alpha);
+                else if (c is Label label) DrawLabel(label, rect, scale, n.Alpha);
             }
-            if (rect.Width > 0.01f && rect.Height > 0.01f)
-                for (int i = 0; i < components.Count; i++)
-                {
-                    var c = components[i];
-                    if (!c.Enabled || c.IsDestroyed) continue;
-                    if (c is PImage img) DrawImage(img, rect, alpha);
-                    else if (c is Label label) DrawLabel(label, rect, scale, alpha);
-                }
-            if (o.GetComponent<Mask>() is { Enabled: true })
-            {
-                Push(rect);
-                clipped = true;
-            }
-        }
-        else if (!isCanvasRoot)
+        if (n.Masks)
         {
-            layout = new UiRect(0, 0, UiLayout.ScreenSize.X, UiLayout.ScreenSize.Y);
-            scale = Vector2.One;
-            offset = Vector2.Zero;
+            Push(rect);
+            clipEnds.Push(n.End);
         }
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, layout, scale, offset, alpha, false);
-        if (clipped) Pop();
     }
 
     void Push(UiRect r)

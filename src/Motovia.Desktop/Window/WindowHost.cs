@@ -22,7 +22,8 @@ public static class WindowHost
     {
         var engine = run.Engine;
         var log = engine.Log;
-        if (DisplayProbe.Check(Environment.GetEnvironmentVariable("DISPLAY")) is { } why)
+        using var probe = DisplayProbe.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (probe.Failure is { } why)
         {
             log.Debug("window: " + why);
             return ExitCodes.NoDisplay;
@@ -33,7 +34,14 @@ public static class WindowHost
             log.Error("window: the fonts folder assets/fonts was not found next to the program");
             return ExitCodes.Failure;
         }
-        RaylibLog.Attach(log);
+        RaylibLog.Attach(log, why =>
+        {
+            // raylib would carry on into GL calls without a window and crash; stop cleanly with the no-display exit
+            log.Error($"window: cannot open: {why}");
+            engine.Prefs.Save();
+            log.Flush();
+            Environment.Exit(ExitCodes.NoDisplay);
+        });
         var graphics = engine.Settings.Graphics;
         var flags = ConfigFlags.ResizableWindow;
         // With MSAA the 3D is drawn straight into the multisampled window at full size (render scale unused); the
@@ -42,6 +50,7 @@ public static class WindowHost
         if (direct) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(run.Options.Width, run.Options.Height, "Motovia");
+        probe.Dispose(); // the window's own connection keeps the display from here on
         if (!Raylib.IsWindowReady())
         {
             log.Debug("window: " + (RaylibLog.LastFailure ?? "the window did not open"));

@@ -50,8 +50,7 @@ public sealed class watchad2 : Behaviour
         // Off at once, so its count-up does not write over the texts in this frame; it goes at the frame's end.
         counter.Enabled = false;
         Destroy(counter);
-        int total = Prefs.GetInt(PrefKeys.paras) + parasa;
-        Prefs.SetInt(PrefKeys.paras, total);
+        int total = Money.Add(Prefs, parasa);
         if (counter.totalmoney != null) counter.totalmoney.Text = total.ToString(CultureInfo.InvariantCulture);
         if (counter.givemoneytex != null) counter.givemoneytex.Text = "+" + givesa.ToString(CultureInfo.InvariantCulture);
         Destroy(GameObject);

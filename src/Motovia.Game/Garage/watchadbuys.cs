@@ -22,7 +22,7 @@ public sealed class watchadbuys : Behaviour
 
     public void HandleUserEarnedReward(object? sender, Reward reward)
     {
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + 2500);
+        Money.Add(Prefs, 2500);
         men.click.Play();
         men.notbuycanvas.SetActive(false);
     }

@@ -39,5 +39,5 @@ public sealed class watchadgarage : Behaviour
     }
 
     public void HandleUserEarnedReward(object? sender, Reward reward) =>
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + 2500);
+        Money.Add(Prefs, 2500);
 }

@@ -83,7 +83,7 @@ public static class LevelProgress
     {
         int n = LevelOf(DriftScenes, ActiveScene);
         if (n == 0) return;
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + score / 4);
+        Money.Add(Prefs, score / 4);
         Prefs.SetInt(PrefKeys.DriftScores[n - 1], score);
         if (n <= 16) Raise(PrefKeys.drOpenLevel, n + 1);
         else if (n == 17) Prefs.SetInt(PrefKeys.drOpenLevel, 18);

@@ -10,7 +10,7 @@ public sealed class Paraver : MoneyCounter
     {
         int amount = LevelProgress.RewardFor(LevelProgress.ParkScenes);
         if (amount == 0) return;
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + amount);
+        Money.Add(Prefs, amount);
         money = amount;
     }
 }

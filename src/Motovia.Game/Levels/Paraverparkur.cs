@@ -10,7 +10,7 @@ public sealed class Paraverparkur : MoneyCounter
     {
         int amount = LevelProgress.RewardFor(LevelProgress.ParkourScenes);
         if (amount == 0) return;
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + amount);
+        Money.Add(Prefs, amount);
         money = amount;
     }
 }

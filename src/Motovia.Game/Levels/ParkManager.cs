@@ -35,6 +35,7 @@ public sealed class ParkManager : Behaviour
     public int crash;
     public int direksiyonaci;
     public AudioSource? signalof;
+    NumberText lifeShown;
 
     public const string Zone1 = "col1", Zone2 = "col2";
     public const float HoldSeconds = 3f, CrashBlockSeconds = 3f, SignalDelay = 0.7f;
@@ -118,7 +119,7 @@ public sealed class ParkManager : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (LifeLabel != null) LifeLabel.Text = crash.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/2";
+        if (LifeLabel != null) lifeShown.Show(LifeLabel, crash, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/2");
         if (crashed)
         {
             crashedsay += dt;

@@ -104,7 +104,7 @@ public sealed partial class Menu
                 buycanvas.SetActive(false);
                 c.Buttons[k - 1].Interactable = true;
                 c.Locks[k - 1].SetActive(false);
-                Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) - price);
+                Money.Add(Prefs, -price);
             }
         }
         if (Prefs.GetInt(PrefKeys.paras) < 1) Prefs.SetInt(PrefKeys.paras, 0);

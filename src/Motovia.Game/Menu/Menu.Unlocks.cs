@@ -95,7 +95,7 @@ public sealed partial class Menu
         matkap.Play();
         buycanvas.SetActive(false);
         ShowSwitchedOn(policebtn, policedeletebtn, policepricetex);
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) - PolicePrice);
+        Money.Add(Prefs, -PolicePrice);
     }
 
     void CompleteCompanion()
@@ -106,7 +106,7 @@ public sealed partial class Menu
         buycanvas.SetActive(false);
         ShowSwitchedOn(girlbtn, girldeletebtn, girlpricetex);
         girlpart.SetActive(true);
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) - CompanionPrice);
+        Money.Add(Prefs, -CompanionPrice);
     }
 
     static void ShowSwitchedOn(SceneObject buy, SceneObject remove, SceneObject priceLabel)

@@ -24,6 +24,7 @@ public sealed partial class Menu : Behaviour
         notbuycanvas = null!;
 
     public Label para = null!, pricetex = null!;
+    NumberText priceShown, moneyShown;
 
     /// <summary>Copy of the money, refreshed every physics step; purchases compare prices with it.</summary>
     public int moneys;
@@ -84,8 +85,8 @@ public sealed partial class Menu : Behaviour
 
         car.KillEngine();
 
-        pricetex.Text = MoneyText.Format(price);
-        para.Text = MoneyText.Format(Prefs.GetInt(PrefKeys.paras));
+        priceShown.Show(pricetex, price, MoneyText.Format);
+        moneyShown.Show(para, Prefs.GetInt(PrefKeys.paras), MoneyText.Format);
         moneys = Prefs.GetInt(PrefKeys.paras);
 
         airsus.Step(car, dt);

@@ -29,7 +29,7 @@ public sealed class moregamespref : Behaviour
 
     public void linkgir()
     {
-        Prefs.SetInt(PrefKeys.paras, Prefs.GetInt(PrefKeys.paras) + 5000);
+        Money.Add(Prefs, 5000);
         Destroy(GameObject);
         Prefs.SetInt(PrefKeys.moregameok, 1);
         Engine.Current.App.OpenLink(Engine.Current.Settings.Links.AppStore);

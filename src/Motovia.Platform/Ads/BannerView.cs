@@ -8,6 +8,7 @@ namespace Motovia.Platform.Ads;
 /// content of the same strip, so there is never more than one strip per view. <see cref="Destroy"/> takes the strip
 /// off the screen and drops answers still on their way; in this SDK a destroyed view can be loaded and shown again.
 /// </summary>
+[Shared]
 public sealed class BannerView
 {
     readonly AdRuntime runtime;

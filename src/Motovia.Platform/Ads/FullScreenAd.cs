@@ -9,6 +9,7 @@ namespace Motovia.Platform.Ads;
 /// new load brings another. Everything is tied to the scene the ad was created in: once that scene has gone, answers
 /// still on their way are dropped and showing does nothing.
 /// </summary>
+[Shared]
 public abstract class FullScreenAd
 {
     private protected readonly AdRuntime runtime;

@@ -1,7 +1,10 @@
+using Motovia.Platform.Core;
+
 namespace Motovia.Platform.Audio;
 
 /// <summary>A sound as mono PCM samples (-1..1) at <see cref="SampleRate"/>. Clips are shared assets that live as long
 /// as the program; a backend uploads a clip once.</summary>
+[Shared]
 public sealed class AudioClip
 {
     static int nextId;

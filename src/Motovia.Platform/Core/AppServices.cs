@@ -51,12 +51,13 @@ public sealed class AppServices
     public void OpenLink(string url)
     {
         url ??= "";
-        _log.Info("link: " + url);
+        string shown = OneLine(url);
+        _log.Info("link: " + shown);
 
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            _log.Warning("link not opened, not an http(s) address: " + url);
+            _log.Warning("link not opened, not an http(s) address: " + shown);
             return;
         }
         if (!_openLinks)
@@ -69,8 +70,29 @@ public sealed class AppServices
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            _log.Warning($"link not opened: {url}: {ex.Message}");
+            _log.Warning($"link not opened: {shown}: {ex.Message}");
         }
+    }
+
+    /// <summary>The address as one log line: line breaks and other control characters percent-encoded, so an address
+    /// from the settings file cannot start a line of its own (a made-up "scene:" line, say).</summary>
+    static string OneLine(string url)
+    {
+        static bool Breaks(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+        if (!url.Any(Breaks)) return url;
+        var sb = new System.Text.StringBuilder(url.Length + 8);
+        Span<byte> utf8 = stackalloc byte[4];
+        foreach (char c in url)
+        {
+            if (!Breaks(c))
+            {
+                sb.Append(c);
+                continue;
+            }
+            int n = System.Text.Encoding.UTF8.GetBytes([c], utf8);
+            foreach (byte b in utf8[..n]) sb.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
     }
 
     static void LaunchBrowser(string url)

@@ -82,25 +82,40 @@ public abstract class Behaviour : Component
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="firstDelay"/> seconds and then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float firstDelay, float repeatRate) =>
-        Scheduler.Invoke(this, methodName, firstDelay, Math.Max(repeatRate, 1e-4f));
+        Scheduler.Invoke(this, methodName, firstDelay, Math.Max(repeatRate, MinRepeat));
+
+    /// <summary>The shortest repeat, in seconds, <see cref="InvokeRepeating"/> accepts (shorter ones are raised to it).</summary>
+    public const float MinRepeat = 1e-4f;
 
     /// <summary>Cancels every pending call of <paramref name="methodName"/> on this behaviour.</summary>
-    public void CancelInvoke(string methodName) => invokes?.RemoveWhere(c =>
+    public void CancelInvoke(string methodName)
     {
-        if (c.MethodName != methodName) return false;
-        c.Cancelled = true;
-        return true;
-    });
+        if (invokes == null) return;
+        bool any = false;
+        foreach (var c in invokes)
+            if (c.MethodName == methodName)
+            {
+                c.Cancel();
+                any = true;
+            }
+        if (any) invokes.RemoveWhere(static c => c.Cancelled);
+    }
 
     /// <summary>Cancels every pending delayed call on this behaviour.</summary>
     public void CancelInvoke()
     {
         if (invokes == null) return;
-        foreach (var c in invokes) c.Cancelled = true;
+        foreach (var c in invokes) c.Cancel();
         invokes.Clear();
     }
 
-    public bool IsInvoking(string methodName) => invokes != null && invokes.Any(c => c.MethodName == methodName);
+    public bool IsInvoking(string methodName)
+    {
+        if (invokes == null) return false;
+        foreach (var c in invokes)
+            if (c.MethodName == methodName) return true;
+        return false;
+    }
     public bool IsInvoking() => invokes is { Count: > 0 };
 
     // ---- Timed sequences ----

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 
 namespace Motovia.Platform.Core;
@@ -60,8 +59,10 @@ public abstract class Component
     /// <summary>Engine parts hear about teleports (the <c>place</c> script command, respawns) through this.</summary>
     protected internal virtual void OnTeleported() { }
 
-    /// <summary>Called on a fresh copy made by <see cref="SceneObject.Instantiate(SceneObject)"/> after references
-    /// inside the copy have been remapped; engine parts reset internal state that must not be shared.</summary>
+    /// <summary>The copy hook: called on a fresh copy made by <see cref="SceneObject.Instantiate(SceneObject)"/> once
+    /// every component of the copied tree has its own state (references inside the tree point at the copy's own
+    /// objects, owned lists, tables and subsystem objects are copies; see <see cref="ObjectCopier"/>). Engine parts
+    /// reset here what only the original can hold: their place in the physics world, a playing sound voice.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
     internal void DoAwake()
@@ -160,78 +161,4 @@ internal sealed class BehaviourInfo
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
-}
-
-/// <summary>Reflection-based remapping of references inside a copied object tree.</summary>
-internal static class CloneRemapper
-{
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
-    static readonly object gate = new();
-
-    public static void Remap(Component c, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(c.GetType()))
-        {
-            var value = f.GetValue(c);
-            if (value == null) continue;
-            var mapped = RemapValue(value, map);
-            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
-        }
-    }
-
-    static object RemapValue(object value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case SceneObject or Component or Transform:
-                return map.TryGetValue(value, out var m) ? m : value;
-            case Array arr when arr.Rank == 1:
-            {
-                var copy = (Array)arr.Clone();
-                if (IsReferenceElement(arr.GetType().GetElementType()!))
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var e = copy.GetValue(i);
-                        if (e != null) copy.SetValue(RemapValue(e, map), i);
-                    }
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                bool refs = IsReferenceElement(value.GetType().GetGenericArguments()[0]);
-                foreach (var e in list) copy.Add(refs && e != null ? RemapValue(e, map) : e);
-                return copy;
-            }
-            case ICloneRemappable r:
-                return r.CloneRemapped(o => map.TryGetValue(o, out var mm) ? mm : o);
-            default:
-                return value;
-        }
-    }
-
-    static bool IsReferenceElement(Type t) =>
-        typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Transform) || t == typeof(object);
-
-    static FieldInfo[] FieldsOf(Type t)
-    {
-        lock (gate)
-        {
-            if (fieldCache.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
-            for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
-                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly || f.FieldType.IsClass) list.Add(f);
-            fs = list.ToArray();
-            fieldCache[t] = fs;
-            return fs;
-        }
-    }
-}
-
-/// <summary>A value held by a component that knows how to copy itself for a cloned object tree
-/// (for example a button's list of bound handlers).</summary>
-public interface ICloneRemappable
-{
-    object CloneRemapped(Func<object, object> remap);
 }

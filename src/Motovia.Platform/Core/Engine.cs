@@ -9,11 +9,15 @@ namespace Motovia.Platform.Core;
 public sealed class EngineOptions
 {
     public PrefStore? Prefs { get; init; }
+    /// <summary>The settings; null means the built-in defaults with no file behind them (the command loads the
+    /// player's file and passes it here, so an engine made without one never reads or writes it).</summary>
     public GameSettings? Settings { get; init; }
     public Log? Log { get; init; }
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Unknown;
     /// <summary>Open links in the browser (false for headless and scripted runs: links are only logged).</summary>
     public bool OpenLinks { get; init; }
+    /// <summary>The scenes the game may load by name or index, in build order (the game's content supplies them).</summary>
+    public IReadOnlyList<string> BuildList { get; init; } = Array.Empty<string>();
     /// <summary>Finds the builder of a scene by name; null means the scene loads empty.</summary>
     public Func<string, SceneBuilder?> Scenes { get; init; } = _ => null;
     /// <summary>Let handler exceptions escape instead of logging them (tests).</summary>
@@ -26,6 +30,7 @@ public sealed class EngineOptions
 /// One running game: clock, input, scenes, store, settings, log and application services. Scripts reach it through
 /// <see cref="Current"/>, which is per thread, so tests can run several games side by side on different threads.
 /// </summary>
+[Shared]
 public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
@@ -44,19 +49,22 @@ public sealed class Engine : IDisposable
     /// <summary>The sound output: its backend and the volumes of the settings file.</summary>
     public AudioOutput Audio { get; }
     public GameLoop Loop { get; }
+    /// <summary>Callbacks of outside services waiting for the main thread (run by the loop at the start of a frame).</summary>
+    public MainThreadQueue MainThread { get; }
     public bool RethrowExceptions { get; }
 
     public Engine(EngineOptions options)
     {
         Log = options.Log ?? new Log();
         Prefs = options.Prefs ?? new PrefStore();
-        Settings = options.Settings ?? GameSettings.Load(null, Log);
+        Settings = options.Settings ?? new GameSettings(Log);
         App = new AppServices(Log, Settings, options.OpenLinks, options.SystemLanguage);
         RethrowExceptions = options.RethrowExceptions;
-        Scenes = new SceneLoader(this, options.Scenes);
+        Scenes = new SceneLoader(this, options.BuildList, options.Scenes);
         UI = new EventSystem(this);
         Audio = new AudioOutput(options.Audio, Settings);
         Loop = new GameLoop(this);
+        MainThread = new MainThreadQueue(this);
         current = this;
     }
 

@@ -10,10 +10,12 @@ public struct FrameTimings
 }
 
 /// <summary>
-/// Runs one frame, always in this order: read input -> queued ad callbacks -> UI events -> physics steps at a fixed 0.02 s (each: pending
-/// starts, per-step handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
+/// Runs one frame, always in this order: read input -> the main-thread callbacks that are due
+/// (<see cref="MainThreadQueue"/>) -> UI events -> physics steps at a fixed 0.02 s (each: pending starts, per-step
+/// handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
-/// pending scene load -> save the store if it changed. Drawing is done by the host after <see cref="Frame"/>.
+/// pending scene load -> save the store if it changed -> lay the UI out. Drawing is done by the host after
+/// <see cref="Frame"/>, from that layout.
 /// </summary>
 public sealed class GameLoop
 {
@@ -38,7 +40,7 @@ public sealed class GameLoop
 
         engine.Input.BeginFrame();
         InputRead?.Invoke();
-        Motovia.Platform.Ads.AdDispatch.Drain(engine);
+        engine.MainThread.RunDue();
         var scene = engine.Scenes.ActiveScene;
         if (scene != null) engine.UI.Process(scene);
 
@@ -84,6 +86,7 @@ public sealed class GameLoop
         }
         engine.Scenes.ApplyPending();
         engine.Prefs.SaveIfDirty();
+        engine.UI.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
 
         timings.PhysicsMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;

@@ -17,6 +17,7 @@ namespace Motovia.Platform.Core;
 ///
 /// Typed views over a section derive from <see cref="SettingsSection"/>; see <see cref="LinkSettings"/>.
 /// </summary>
+[Shared]
 public sealed class GameSettings
 {
     static readonly JsonWriterOptions WriterOptions = new()
@@ -52,6 +53,9 @@ public sealed class GameSettings
     /// <summary>True when a value changed since loading or the last save.</summary>
     public bool IsChanged { get; private set; }
 
+    /// <summary>Counts the changes made through <see cref="Set"/>, so views can cache what they read until it moves.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The `links` section: the addresses the menu buttons open.</summary>
     public LinkSettings Links { get; }
 
@@ -67,34 +71,47 @@ public sealed class GameSettings
     /// <summary>`$XDG_CONFIG_HOME/motovia/settings.json`, or `~/.config/motovia/settings.json`.</summary>
     public static string DefaultPath() => SafeFile.XdgPath("XDG_CONFIG_HOME", ".config", "settings.json");
 
+    static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        // a file edited by hand: comments and trailing commas are fine (the comments do not survive a save)
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
     /// <summary>
     /// Loads <paramref name="path"/> (the default path when null). A missing file gives the defaults and is
-    /// not created until something is saved. An unreadable or invalid file is logged, renamed aside to
-    /// `settings.json.corrupt-yyyyMMddTHHmmss`, and the defaults are used.
+    /// not created until something is saved. A file with comments or trailing commas reads as written. An
+    /// unreadable or invalid file is logged (with the line and column where it is wrong), renamed aside to
+    /// `settings.json.corrupt-yyyyMMddTHHmmss`, and the defaults are used. A FIFO or device at the path is
+    /// never opened: the defaults are used and nothing is written there.
     /// </summary>
     public static GameSettings Load(string? path, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        path = Path.GetFullPath(string.IsNullOrEmpty(path) ? DefaultPath() : path);
+        if (path is not null)
+            ArgumentException.ThrowIfNullOrEmpty(path);
+        path = Path.GetFullPath(path ?? DefaultPath());
+        var kind = NativeFile.KindOf(path);
+        if (SafeFile.NotAFile(kind) is { } notAFile)
+        {
+            log.Error($"settings {path}: {notAFile}; using defaults and not saving");
+            return new GameSettings(path, new JsonObject(), log) { _saveBlocked = true };
+        }
         if (!File.Exists(path))
             return new GameSettings(path, new JsonObject(), log);
 
         string problem;
         try
         {
-            var bytes = SafeFile.ReadWithoutBom(path, out int offset);
-            var node = JsonNode.Parse(bytes.AsSpan(offset), null, new JsonDocumentOptions { AllowDuplicateProperties = false });
-            if (node is JsonObject root)
+            var bytes = File.ReadAllBytes(path);
+            var json = bytes.AsSpan(SafeFile.BomLength(bytes));
+            problem = Problem(json, out var root);
+            if (root is not null)
                 return new GameSettings(path, root, log);
-            problem = "is not a JSON object";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = "unreadable: " + ex.Message;
-        }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
-        {
-            problem = "is not valid JSON: " + ex.Message;
         }
 
         var settings = new GameSettings(path, new JsonObject(), log);
@@ -109,6 +126,54 @@ public sealed class GameSettings
             log.Error($"settings {path} {problem}; could not move it aside ({ex.Message}), using defaults and not saving");
         }
         return settings;
+    }
+
+    /// <summary>Parses the file's text; on failure says what is wrong and where.</summary>
+    static string Problem(ReadOnlySpan<byte> json, out JsonObject? root)
+    {
+        root = null;
+        try
+        {
+            if (DuplicateKey(json) is { } duplicate)
+                return duplicate;
+            var node = JsonNode.Parse(json, null, ReadOptions);
+            if (node is JsonObject o)
+            {
+                root = o;
+                return "";
+            }
+            return "is not a JSON object";
+        }
+        catch (JsonException ex)
+        {
+            return "is not valid JSON " + JsonProblem.Describe(ex, json);
+        }
+        catch (InvalidOperationException ex)
+        {
+            return "is not valid JSON: " + JsonProblem.OneLine(ex.Message);
+        }
+    }
+
+    /// <summary>Where a key appears twice in one object (which of the two would count is a guess), or null.</summary>
+    static string? DuplicateKey(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var open = new Stack<HashSet<string>?>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject: open.Push(new HashSet<string>(StringComparer.Ordinal)); break;
+                case JsonTokenType.StartArray: open.Push(null); break;
+                case JsonTokenType.EndObject or JsonTokenType.EndArray: open.Pop(); break;
+                case JsonTokenType.PropertyName:
+                    var key = reader.GetString()!;
+                    if (open.Peek() is { } keys && !keys.Add(key))
+                        return $"is not valid JSON {JsonProblem.At(json, reader.TokenStartIndex)}: the key {JsonProblem.Quote(key)} appears twice in one object";
+                    break;
+            }
+        }
+        return null;
     }
 
     /// <summary>The section called <paramref name="name"/>, created empty if missing. A value of another
@@ -153,6 +218,7 @@ public sealed class GameSettings
             value = value.DeepClone();
         s[key] = value;
         IsChanged = true;
+        Version++;
     }
 
     /// <summary>Writes the file (atomically) if something changed. Failures are logged, never thrown.</summary>
@@ -211,6 +277,7 @@ public sealed class GameSettings
 /// </code>
 /// and a property on <see cref="GameSettings"/> that creates it, like <see cref="GameSettings.Links"/>.
 /// </summary>
+[Shared]
 public abstract class SettingsSection
 {
     protected SettingsSection(GameSettings settings, string name)

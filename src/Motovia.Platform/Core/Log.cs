@@ -22,6 +22,7 @@ public enum LogLevel { Debug, Info, Warning, Error }
 ///
 /// <see cref="HasLine"/> answers `expect-log` and sees every level.
 /// </summary>
+[Shared]
 public sealed class Log : IDisposable
 {
     /// <summary>Size at which the log file is rotated to FILE.1.</summary>

@@ -1,6 +1,9 @@
+using System.Buffers;
+
 namespace Motovia.Platform.Core;
 
 /// <summary>A per-scene engine service (physics world, render lists) that the game loop steps with the scene.</summary>
+[Shared]
 public interface ISceneSystem
 {
     /// <summary>Runs once per physics step, after every behaviour's <c>FixedUpdate</c>.</summary>
@@ -18,11 +21,18 @@ public interface ISceneSystem
 /// and sequences, and the engine systems (physics, rendering) that belong to it. Pending starts and destructions are
 /// applied at fixed places of the frame (see <see cref="GameLoop"/>).
 /// </summary>
+[Shared]
 public sealed class Scene
 {
+    // Root objects in builder order. A removed root leaves a hole (null) that is closed before anyone reads the
+    // list, so destroying many objects at once costs in proportion to what goes, not to what stays.
     readonly List<SceneObject> roots = new();
-    readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
-    readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    int rootHoles;
+    // Objects by name and by tag. Destroyed objects are dropped from these lists lazily: when a list is read whole,
+    // and from all of them once the destroyed outnumber the scene's live objects.
+    readonly Dictionary<string, ObjectIndex> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ObjectIndex> byTag = new(StringComparer.Ordinal);
+    int objectCount, destroyedInIndex;
     readonly BehaviourList updaters = new(0), fixedUpdaters = new(1), lateUpdaters = new(2);
     readonly List<Behaviour> pendingStart = new();
     readonly List<object> pendingDestroy = new();
@@ -42,14 +52,22 @@ public sealed class Scene
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
-        Scheduler = new Scheduler(() => engine.Clock.Time);
+        Scheduler = new Scheduler(engine);
     }
 
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public IReadOnlyList<SceneObject> RootObjects
+    {
+        get
+        {
+            CloseRootHoles();
+            return roots;
+        }
+    }
 
     /// <summary>Every object of the scene, depth first in builder order.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
+        CloseRootHoles();
         var stack = new Stack<Transform>();
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
         while (stack.Count > 0)
@@ -62,7 +80,7 @@ public sealed class Scene
 
     /// <summary>Every object with this exact name, active or not, in creation order.</summary>
     public IReadOnlyList<SceneObject> ObjectsNamed(string name) =>
-        byName.TryGetValue(name, out var list) ? list : Array.Empty<SceneObject>();
+        byName.TryGetValue(name, out var index) ? index.Live() : Array.Empty<SceneObject>();
 
     // ---- Systems ----
 
@@ -83,25 +101,72 @@ public sealed class Scene
 
     internal void AddObject(SceneObject o)
     {
-        roots.Add(o);
+        objectCount++;
+        AddRoot(o);
         Index(byName, o.Name, o);
         Index(byTag, o.Tag, o);
     }
 
     internal void RemoveObject(SceneObject o)
     {
-        roots.Remove(o);
+        objectCount--;
+        RemoveRoot(o);
+        if (o.IsDestroyed)
+        {
+            if (++destroyedInIndex > 1024 && destroyedInIndex > objectCount) DropDestroyedFromIndexes();
+            return;
+        }
         Unindex(byName, o.Name, o);
         Unindex(byTag, o.Tag, o);
     }
 
-    internal void AddRoot(SceneObject o)
+    void DropDestroyedFromIndexes()
     {
-        if (!roots.Contains(o)) roots.Add(o);
+        foreach (var index in byName.Values) index.DropDestroyed();
+        foreach (var index in byTag.Values) index.DropDestroyed();
+        destroyedInIndex = 0;
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
-    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.rootIndex >= 0) return;
+        o.rootIndex = roots.Count;
+        roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        int i = o.rootIndex;
+        if (i < 0 || i >= roots.Count || !ReferenceEquals(roots[i], o)) return;
+        o.rootIndex = -1;
+        if (i == roots.Count - 1) roots.RemoveAt(i);
+        else
+        {
+            roots[i] = null!;
+            rootHoles++;
+        }
+    }
+
+    internal int RootIndexOf(SceneObject o)
+    {
+        CloseRootHoles();
+        return o.rootIndex;
+    }
+
+    void CloseRootHoles()
+    {
+        if (rootHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            var o = roots[r];
+            if (o == null) continue;
+            o.rootIndex = w;
+            roots[w++] = o;
+        }
+        roots.RemoveRange(w, roots.Count - w);
+        rootHoles = 0;
+    }
 
     internal void Rename(SceneObject o, string oldName, string newName)
     {
@@ -115,29 +180,29 @@ public sealed class Scene
         Index(byTag, newTag, o);
     }
 
-    static void Index(Dictionary<string, List<SceneObject>> d, string key, SceneObject o)
+    static void Index(Dictionary<string, ObjectIndex> d, string key, SceneObject o)
     {
-        if (!d.TryGetValue(key, out var list)) d[key] = list = new List<SceneObject>(1);
-        list.Add(o);
+        if (!d.TryGetValue(key, out var index)) d[key] = index = new ObjectIndex();
+        index.Add(o);
     }
 
-    static void Unindex(Dictionary<string, List<SceneObject>> d, string key, SceneObject o)
+    static void Unindex(Dictionary<string, ObjectIndex> d, string key, SceneObject o)
     {
-        if (d.TryGetValue(key, out var list)) list.Remove(o);
+        if (d.TryGetValue(key, out var index)) index.Remove(o);
     }
 
     internal SceneObject? FindActive(string name)
     {
-        if (!byName.TryGetValue(name, out var list)) return null;
-        foreach (var o in list)
+        if (!byName.TryGetValue(name, out var index)) return null;
+        foreach (var o in index.All)
             if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
         return null;
     }
 
     internal SceneObject? FindActiveWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list)
+        if (!byTag.TryGetValue(tag, out var index)) return null;
+        foreach (var o in index.All)
             if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
         return null;
     }
@@ -145,8 +210,8 @@ public sealed class Scene
     internal List<SceneObject> FindAllActiveWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        if (byTag.TryGetValue(tag, out var list))
-            foreach (var o in list)
+        if (byTag.TryGetValue(tag, out var index))
+            foreach (var o in index.All)
                 if (o.ActiveInHierarchy && !o.IsDestroyed) result.Add(o);
         return result;
     }
@@ -180,6 +245,7 @@ public sealed class Scene
     internal void Activate()
     {
         IsBuilding = false;
+        CloseRootHoles();
         foreach (var root in roots.ToArray()) root.RecomputeActivitySilently();
         IsLoaded = true;
         foreach (var o in AllObjects().ToList())
@@ -204,8 +270,8 @@ public sealed class Scene
 
     internal void AwakeAndEnable(Component c)
     {
-        Guard(c, () => c.DoAwake());
-        Guard(c, () => c.RefreshLive());
+        Guard(c, static c => c.DoAwake());
+        Guard(c, static c => c.RefreshLive());
     }
 
     internal void Register(Behaviour b)
@@ -238,7 +304,7 @@ public sealed class Scene
             foreach (var b in batch)
             {
                 b.startQueued = false;
-                if (b.live && !b.started) Guard(b, b.CallStart);
+                if (b.live && !b.started) Guard(b, static b => ((Behaviour)b).CallStart());
             }
         }
     }
@@ -272,14 +338,16 @@ public sealed class Scene
         list.Compact();
     }
 
-    internal void Guard(Component c, Action a)
+    /// <summary>Runs an engine call into a component: in tests its failure escapes; in the game it is logged and the
+    /// frame goes on.</summary>
+    internal void Guard(Component c, Action<Component> a)
     {
         if (Engine.RethrowExceptions)
         {
-            a();
+            a(c);
             return;
         }
-        try { a(); }
+        try { a(c); }
         catch (Exception e) { Engine.Log.Error($"{c}: {e}"); }
     }
 
@@ -310,7 +378,7 @@ public sealed class Scene
                 if (item is SceneObject o) DestroyTree(o, detach: true);
                 else if (item is Component c && !c.destroyed)
                 {
-                    Guard(c, c.DoDestroy);
+                    Guard(c, static c => c.DoDestroy());
                     c.GameObject.components.Remove(c);
                 }
             }
@@ -320,8 +388,22 @@ public sealed class Scene
     void DestroyTree(SceneObject o, bool detach)
     {
         if (o.IsDestroyed) return;
-        foreach (var c in o.components.ToArray()) Guard(c, c.DoDestroy);
-        foreach (var child in o.Transform.children.ToArray()) DestroyTree(child.GameObject, detach: false);
+        // A destroy handler can only add to its own object's components (removals wait for the end of the frame),
+        // and what it adds goes too. It may move children elsewhere, so they are gone through from a copy, a pooled
+        // one: destroying a town's worth of cars at once must not make garbage in proportion.
+        for (int i = 0; i < o.components.Count; i++) Guard(o.components[i], static c => c.DoDestroy());
+        var children = o.Transform.children;
+        int n = children.Count;
+        if (n > 0)
+        {
+            var copy = ArrayPool<Transform>.Shared.Rent(n);
+            children.CopyTo(copy);
+            try
+            {
+                for (int i = 0; i < n; i++) DestroyTree(copy[i].GameObject, detach: false);
+            }
+            finally { ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+        }
         o.MarkDestroyed();
         RemoveObject(o);
         if (detach && o.Transform.Parent != null) o.Transform.Parent.children.Remove(o.Transform);
@@ -329,11 +411,34 @@ public sealed class Scene
 
     internal void Unload()
     {
+        CloseRootHoles();
         foreach (var root in roots.ToArray()) DestroyTree(root, detach: false);
         foreach (var s in systems) s.Unload();
         Scheduler.Clear();
         IsUnloaded = true;
         IsLoaded = false;
+    }
+
+    /// <summary>The objects of one name or tag in creation order. An object that is destroyed stays in the list
+    /// (searches skip it) until the list is read whole or the scene drops the destroyed from every list.</summary>
+    sealed class ObjectIndex
+    {
+        readonly List<SceneObject> items = new(1);
+
+        /// <summary>Every object, destroyed ones that are still waiting to be dropped included.</summary>
+        public List<SceneObject> All => items;
+
+        public void Add(SceneObject o) => items.Add(o);
+
+        public void Remove(SceneObject o) => items.Remove(o);
+
+        public List<SceneObject> Live()
+        {
+            DropDestroyed();
+            return items;
+        }
+
+        public void DropDestroyed() => items.RemoveAll(static o => o.IsDestroyed);
     }
 
     /// <summary>The live behaviours with a per-frame, per-step or late handler, in the order they became live.

@@ -14,9 +14,10 @@ public sealed class SceneLoad
 }
 
 /// <summary>
-/// Loads scenes by name or build index. A load is asynchronous: the switch happens at the end of a later frame, when
-/// the old scene's objects are destroyed (with their destroy handlers) and the new scene is built and awakened.
-/// Unknown names and indices are logged as errors and the current scene stays.
+/// Loads the scenes of the build list it is given, by name or build index. A load is asynchronous: the switch happens
+/// at the end of a later frame, when the old scene's objects are destroyed (with their destroy handlers) and the new
+/// scene is built and awakened. Names and indices not on the build list are logged as errors and the current scene
+/// stays.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -25,10 +26,22 @@ public sealed class SceneLoader
     SceneLoad? pending;
     Scene? building;
 
-    internal SceneLoader(Engine engine, Func<string, SceneBuilder?> resolve)
+    internal SceneLoader(Engine engine, IReadOnlyList<string> buildList, Func<string, SceneBuilder?> resolve)
     {
         this.engine = engine;
+        BuildList = buildList;
         this.resolve = resolve;
+    }
+
+    /// <summary>The scenes in build order.</summary>
+    public IReadOnlyList<string> BuildList { get; }
+
+    /// <summary>The build index of a scene name (exact, case-sensitive), or -1 when it is not on the build list.</summary>
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < BuildList.Count; i++)
+            if (string.Equals(BuildList[i], name, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     public Scene? ActiveScene { get; private set; }
@@ -44,7 +57,7 @@ public sealed class SceneLoader
 
     public SceneLoad? LoadAsync(string name)
     {
-        if (!SceneCatalog.Contains(name))
+        if (IndexOf(name) < 0)
         {
             engine.Log.Error($"scene '{name}' is not in the build list; staying in '{ActiveSceneName}'");
             return null;
@@ -55,19 +68,19 @@ public sealed class SceneLoader
 
     public SceneLoad? LoadAsync(int buildIndex)
     {
-        var name = SceneCatalog.NameOf(buildIndex);
-        if (name == null)
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
         {
             engine.Log.Error($"scene index {buildIndex} is not in the build list; staying in '{ActiveSceneName}'");
             return null;
         }
-        return LoadAsync(name);
+        return LoadAsync(BuildList[buildIndex]);
     }
 
-    /// <summary>Loads a scene at once (start-up and tests).</summary>
+    /// <summary>Loads a scene at once (start-up and tests): one of the build list, or any scene the builders know
+    /// (a test's own world, with build index -1).</summary>
     public Scene LoadNow(string name)
     {
-        if (!SceneCatalog.Contains(name)) throw new ArgumentException($"unknown scene '{name}'", nameof(name));
+        if (IndexOf(name) < 0 && resolve(name) == null) throw new ArgumentException($"unknown scene '{name}'", nameof(name));
         pending = null;
         Switch(name);
         return ActiveScene!;
@@ -89,7 +102,7 @@ public sealed class SceneLoader
         var old = ActiveScene;
         ActiveScene = null;
         old?.Unload();
-        var scene = new Scene(engine, name, SceneCatalog.IndexOf(name)) { IsBuilding = true };
+        var scene = new Scene(engine, name, IndexOf(name)) { IsBuilding = true };
         building = scene;
         try
         {

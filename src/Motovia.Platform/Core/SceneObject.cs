@@ -14,6 +14,8 @@ public sealed class SceneObject
     bool activeSelf = true;
     bool activeInHierarchy;
     internal bool markedForDestroy, destroyed;
+    /// <summary>Place in the scene's root list, or -1 when the object has a parent (kept by <see cref="Scene"/>).</summary>
+    internal int rootIndex = -1;
     internal readonly List<Component> components = new();
 
     public Transform Transform { get; }
@@ -226,12 +228,12 @@ public sealed class SceneObject
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, scene, parent, map, template.name + "(Clone)");
         if (keepWorld) copy.Transform.SetPositionAndRotation(position, rotation);
+        var clones = new List<(Component Original, Component Clone)>();
         foreach (var (orig, clone) in map)
-            if (clone is Component c)
-            {
-                CloneRemapper.Remap(c, map);
-                c.OnCloned((Component)orig);
-            }
+            if (clone is Component c) clones.Add(((Component)orig, c));
+        var copier = new ObjectCopier(map);
+        foreach (var (_, clone) in clones) copier.CopyFields(clone);
+        foreach (var (orig, clone) in clones) clone.OnCloned(orig);
         copy.RecomputeActivitySilently();
         if (scene is { IsBuilding: false, IsLoaded: true } && copy.activeInHierarchy) scene.AwakeAndEnableTree(copy);
         return copy;

@@ -37,7 +37,7 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         IsRunning = false;
-        if (timer != null) timer.Cancelled = true;
+        timer?.Cancel();
         timer = null;
         owner.sequences?.Remove(this);
     }
@@ -47,34 +47,59 @@ public sealed class Sequence
 internal sealed class ScheduledCall
 {
     public double Due;
-    public long Order;
+    /// <summary>When the call was made (the scheduler's counter): calls made during a pass wait for the next one.</summary>
+    public long Made;
     public Behaviour? Owner;
     public string? MethodName;
     public Action<Behaviour>? Method;
-    public float Repeat = -1f;
+    /// <summary>Seconds between repeats; 0 or less for a call that runs once.</summary>
+    public double Repeat = -1;
     public Sequence? Sequence;
     public Action? Action;
     public bool Cancelled;
+    internal Scheduler? queuedIn;
+
+    /// <summary>Drops the call; the queue forgets it when it comes due or when the queue is next compacted.</summary>
+    public void Cancel()
+    {
+        if (Cancelled) return;
+        Cancelled = true;
+        queuedIn?.NoteCancelled();
+    }
 }
 
 /// <summary>
 /// The per-scene queue of delayed calls and timed sequences: one priority queue ordered by due time (then by the order
-/// the calls were made), so a frame only touches what is due, however many calls are pending.
+/// the calls were queued), so a frame only touches what is due, however many calls are pending. Cancelled calls are
+/// dropped when they come due, and the queue is rebuilt without them once they outnumber the live ones, so restarting
+/// timers every frame does not pile up dead entries. A repeating call keeps exact times (first delay plus whole
+/// repeats): a long frame that passes several of its times runs it once for each.
 /// </summary>
 internal sealed class Scheduler
 {
-    readonly PriorityQueue<ScheduledCall, (double, long)> queue = new();
+    /// <summary>Below this many cancelled entries the queue is not worth rebuilding.</summary>
+    const int CompactMinimum = 64;
+
+    PriorityQueue<ScheduledCall, (double, long)> queue = new();
     readonly List<Sequence> everyFrame = new();
     readonly List<Sequence> everyFrameSwap = new();
+    readonly List<ScheduledCall> deferred = new();
     long order;
-    readonly Func<double> now;
+    int cancelledQueued;
+    readonly Engine engine;
 
     static readonly Dictionary<(Type, string), Action<Behaviour>?> methodCache = new();
     static readonly object cacheGate = new();
 
-    public Scheduler(Func<double> now) => this.now = now;
+    public Scheduler(Engine engine) => this.engine = engine;
 
+    double now() => engine.Clock.Time;
+
+    /// <summary>Entries in the queue, cancelled ones not yet dropped included.</summary>
     public int PendingCount => queue.Count;
+
+    bool Rethrow => engine.RethrowExceptions;
+    Log Log => engine.Log;
 
     public void Invoke(Behaviour owner, string methodName, float delay, float repeat)
     {
@@ -82,19 +107,19 @@ internal sealed class Scheduler
         var method = Resolve(owner.GetType(), methodName);
         if (method == null)
         {
-            Engine.CurrentOrNull?.Log.Error($"{owner}: no parameterless method '{methodName}' to invoke");
+            Log.Error($"{owner}: no parameterless method '{methodName}' to invoke");
             return;
         }
         var call = new ScheduledCall
         {
-            Due = now() + Math.Max(0f, delay), Owner = owner, MethodName = methodName, Method = method, Repeat = repeat,
+            Due = now() + Math.Max(0f, delay), Made = order, Owner = owner, MethodName = methodName, Method = method, Repeat = repeat,
         };
         (owner.invokes ??= new HashSet<ScheduledCall>()).Add(call);
         Enqueue(call);
     }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds (engine use: delayed destroy).</summary>
-    public void After(float delay, Action action) => Enqueue(new ScheduledCall { Due = now() + Math.Max(0f, delay), Action = action });
+    public void After(float delay, Action action) => Enqueue(new ScheduledCall { Due = now() + Math.Max(0f, delay), Made = order, Action = action });
 
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
@@ -110,7 +135,7 @@ internal sealed class Scheduler
     }
 
     /// <summary>Runs every call and sequence resume that is due at the current game time. Calls made while this runs
-    /// wait for a later frame, even with a zero delay.</summary>
+    /// wait for a later frame, even with a zero delay; a repeating call that is due again runs again.</summary>
     public void RunDue()
     {
         double t = now();
@@ -128,20 +153,30 @@ internal sealed class Scheduler
             Advance(s);
         }
 
-        List<ScheduledCall>? deferred = null;
-        while (queue.TryPeek(out var call, out var pr) && pr.Item1 <= t)
+        try
         {
-            queue.Dequeue();
-            if (call.Cancelled) continue;
-            if (call.Order >= limit)
+            while (queue.TryPeek(out var call, out var pr) && pr.Item1 <= t)
             {
-                (deferred ??= new()).Add(call);
-                continue;
+                queue.Dequeue();
+                call.queuedIn = null;
+                if (call.Cancelled)
+                {
+                    cancelledQueued--;
+                    continue;
+                }
+                if (call.Made >= limit)
+                {
+                    deferred.Add(call);
+                    continue;
+                }
+                Run(call);
             }
-            Run(call);
         }
-        if (deferred != null)
-            foreach (var c in deferred) queue.Enqueue(c, (c.Due, c.Order));
+        finally
+        {
+            foreach (var c in deferred) Requeue(c);
+            deferred.Clear();
+        }
     }
 
     void Run(ScheduledCall call)
@@ -159,15 +194,19 @@ internal sealed class Scheduler
         }
         var owner = call.Owner!;
         if (owner.IsDestroyed) return;
-        if (call.Repeat > 0f)
+        if (call.Repeat > 0)
         {
             call.Due += call.Repeat;
-            if (call.Due <= now()) call.Due = now() + call.Repeat;
-            Enqueue(call);
+            Requeue(call);
         }
         else owner.invokes?.Remove(call);
+        if (Rethrow)
+        {
+            call.Method!(owner);
+            return;
+        }
         try { call.Method!(owner); }
-        catch (Exception e) { Engine.CurrentOrNull?.Log.Error($"{owner}.{call.MethodName}: {e}"); }
+        catch (Exception e) { Log.Error($"{owner}.{call.MethodName}: {e}"); }
     }
 
     void Advance(Sequence seq)
@@ -184,8 +223,9 @@ internal sealed class Scheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Engine.CurrentOrNull?.Log.Error($"{seq.owner}: sequence failed: {e}");
                 seq.Stop();
+                if (Rethrow) throw;
+                Log.Error($"{seq.owner}: sequence failed: {e}");
                 return;
             }
             if (!more)
@@ -204,7 +244,7 @@ internal sealed class Scheduler
                     everyFrame.Add(seq);
                     return;
                 case WaitSeconds w:
-                    var call = new ScheduledCall { Due = now() + Math.Max(0f, w.Seconds), Sequence = seq };
+                    var call = new ScheduledCall { Due = now() + Math.Max(0f, w.Seconds), Made = order, Sequence = seq };
                     seq.timer = call;
                     Enqueue(call);
                     return;
@@ -230,13 +270,40 @@ internal sealed class Scheduler
 
     void Enqueue(ScheduledCall call)
     {
-        call.Order = order++;
-        queue.Enqueue(call, (call.Due, call.Order));
+        call.Made = order;
+        Requeue(call);
+    }
+
+    /// <summary>Queues a call again without making it new (a repeat, or a call held back from this pass).</summary>
+    void Requeue(ScheduledCall call)
+    {
+        if (call.Cancelled) return;
+        call.queuedIn = this;
+        queue.Enqueue(call, (call.Due, order++));
+    }
+
+    internal void NoteCancelled()
+    {
+        cancelledQueued++;
+        if (cancelledQueued >= CompactMinimum && cancelledQueued * 2 > queue.Count) Compact();
+    }
+
+    /// <summary>Rebuilds the queue without its cancelled entries (the order of the others is kept).</summary>
+    void Compact()
+    {
+        var live = new PriorityQueue<ScheduledCall, (double, long)>(queue.Count - cancelledQueued + 16);
+        foreach (var (call, priority) in queue.UnorderedItems)
+            if (call.Cancelled) call.queuedIn = null;
+            else live.Enqueue(call, priority);
+        queue = live;
+        cancelledQueued = 0;
     }
 
     public void Clear()
     {
+        foreach (var (call, _) in queue.UnorderedItems) call.queuedIn = null;
         queue.Clear();
+        cancelledQueued = 0;
         everyFrame.Clear();
     }
 

@@ -18,7 +18,7 @@ public static class Actions
     {
         var input = engine.Input;
         var b = engine.Settings.Bindings;
-        foreach (var k in b.Keys(action))
+        foreach (var k in b.KeysOf(action))
             if (input.GetKey(k)) return 1f;
         var pad = b.Pad(action);
         if (pad.Button is { } button) return input.GetButton(button) ? 1f : 0f;
@@ -38,7 +38,7 @@ public static class Actions
     {
         var engine = Engine.Current;
         var b = engine.Settings.Bindings;
-        foreach (var k in b.Keys(action))
+        foreach (var k in b.KeysOf(action))
             if (engine.Input.GetKeyDown(k)) return true;
         return b.Pad(action).Button is { } button && engine.Input.GetButtonDown(button);
     }

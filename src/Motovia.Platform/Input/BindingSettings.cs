@@ -5,10 +5,15 @@ namespace Motovia.Platform.Input;
 /// <summary>
 /// The `bindings` section: for each action, its keys (<c>"throttle": "W Up"</c>, key names as in scripts) and its
 /// gamepad input (<c>"throttle_pad": "RightTrigger+"</c>). Missing or unreadable entries fall back to the built-in
-/// defaults, one entry at a time.
+/// defaults, one entry at a time. The entries are read once and again only after the settings change.
 /// </summary>
 public sealed class BindingSettings : SettingsSection
 {
+    static readonly GameAction[] actions = Enum.GetValues<GameAction>();
+    readonly Key[][] resolvedKeys = new Key[actions.Length][];
+    readonly PadBinding[] resolvedPads = new PadBinding[actions.Length];
+    int resolvedVersion = -1;
+
     static readonly Dictionary<GameAction, (Key[] Keys, PadBinding Pad)> defaults = new()
     {
         [GameAction.Throttle] = (new[] { Key.W, Key.Up }, new PadBinding(null, GamepadAxis.RightTrigger, 1)),
@@ -48,7 +53,27 @@ public sealed class BindingSettings : SettingsSection
     public static PadBinding DefaultPad(GameAction a) => defaults[a].Pad;
 
     /// <summary>The keys bound to an action (the defaults when the entry is missing or names no known key).</summary>
-    public IReadOnlyList<Key> Keys(GameAction action)
+    public IReadOnlyList<Key> Keys(GameAction action) => KeysOf(action);
+
+    /// <summary>The keys bound to an action as resolved at the last change of the settings.</summary>
+    internal Key[] KeysOf(GameAction action)
+    {
+        Resolve();
+        return resolvedKeys[(int)action];
+    }
+
+    void Resolve()
+    {
+        if (resolvedVersion == Settings.Version) return;
+        foreach (var a in actions)
+        {
+            resolvedKeys[(int)a] = ReadKeys(a);
+            resolvedPads[(int)a] = ReadPad(a);
+        }
+        resolvedVersion = Settings.Version;
+    }
+
+    Key[] ReadKeys(GameAction action)
     {
         var text = Text(KeyName(action), "");
         if (text.Length == 0) return defaults[action].Keys;
@@ -59,7 +84,7 @@ public sealed class BindingSettings : SettingsSection
             if (k == Key.None) return defaults[action].Keys;
             keys.Add(k);
         }
-        return keys;
+        return keys.ToArray();
     }
 
     /// <summary>Binds keys to an action (replacing what it had).</summary>
@@ -67,7 +92,13 @@ public sealed class BindingSettings : SettingsSection
         Put(KeyName(action), string.Join(" ", keys.Where(k => k != Key.None).Select(KeyText)));
 
     /// <summary>The gamepad input of an action.</summary>
-    public PadBinding Pad(GameAction action) =>
+    public PadBinding Pad(GameAction action)
+    {
+        Resolve();
+        return resolvedPads[(int)action];
+    }
+
+    PadBinding ReadPad(GameAction action) =>
         PadBinding.TryParse(Text(KeyName(action) + "_pad", defaults[action].Pad.ToString()), out var b) ? b : defaults[action].Pad;
 
     public void SetPad(GameAction action, PadBinding binding) => Put(KeyName(action) + "_pad", binding.ToString());

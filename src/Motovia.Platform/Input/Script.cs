@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Motovia.Platform.Storage;
 
 namespace Motovia.Platform.Input;
 
@@ -29,7 +30,13 @@ public static class ScriptParser
         ["expect-text"] = (2, 2), ["expect-field"] = (4, 4), ["expect-log"] = (1, 1), ["screenshot"] = (1, 1),
     };
 
-    public static List<ScriptCommand> ParseFile(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads and parses a script file. A FIFO or device is refused rather than read (it could wait or run
+    /// for ever).</summary>
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        if (SafeFile.NotAFile(NativeFile.KindOf(path)) is { } why) throw new ScriptParseException($"script {path}: {why}");
+        return Parse(File.ReadAllText(path));
+    }
 
     public static List<ScriptCommand> Parse(string text)
     {
@@ -115,7 +122,10 @@ public static class ScriptParser
     {
         if (name.Length == 1 && name[0] is >= '0' and <= '9') return Key.D0 + (name[0] - '0');
         if (name.Length == 1 && name[0] is >= 'A' and <= 'Z') return Key.A + (name[0] - 'A');
-        if (name.Length == 0 || !char.IsLetter(name[0]) || (name.Length == 2 && name[0] == 'D' && char.IsDigit(name[1]))) return Key.None;
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || (name.Length == 2 && name[0] == 'D' && char.IsDigit(name[1]))) return Key.None;
+        // Letters and digits only: the enum parser would read "Up,Down" as the two keys' values combined
+        foreach (char ch in name)
+            if (!char.IsAsciiLetterOrDigit(ch)) return Key.None;
         return Enum.TryParse<Key>(name, ignoreCase: false, out var k) && k != Key.None ? k : Key.None;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Rendering;
 
@@ -59,6 +60,7 @@ public sealed class AnimationTrack
 /// A procedural animation: tracks that move, turn or scale transforms over <see cref="Length"/> seconds, looping or
 /// holding the last pose. Clips are shared data; an <see cref="Animator"/> plays them by state name.
 /// </summary>
+[Shared]
 public sealed class AnimationClip
 {
     readonly List<AnimationTrack> tracks = new();

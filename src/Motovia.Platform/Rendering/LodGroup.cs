@@ -33,7 +33,7 @@ public sealed class LodGroup : Component
     internal Vector3 localCenter;
     internal float localRadius;
     internal bool boundsDirty = true;
-    internal StaticItem? staticItem;
+    [Shared] internal StaticItem? staticItem;
 
     /// <summary>The level the window's main camera drew last frame; -1 when it drew none.</summary>
     public int CurrentLevel { get; internal set; } = -1;

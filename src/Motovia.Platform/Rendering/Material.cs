@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Rendering;
 
@@ -16,6 +17,7 @@ public enum MaterialMode
 /// by every renderer that uses it, so a change shows on all of them (and, as a shared asset, in every later scene) —
 /// unless a renderer was given its own copy through <see cref="MeshRenderer.Material"/>.
 /// </summary>
+[Shared]
 public sealed class Material
 {
     static int nextId;

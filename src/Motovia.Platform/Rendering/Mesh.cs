@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Rendering;
 
@@ -8,6 +9,7 @@ namespace Motovia.Platform.Rendering;
 /// procedural builders of <see cref="Meshes"/> are cached and shared for the life of the program; a backend uploads a
 /// mesh once and again only when <see cref="Version"/> changes.
 /// </summary>
+[Shared]
 public sealed class Mesh
 {
     static int nextId;

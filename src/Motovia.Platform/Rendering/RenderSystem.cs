@@ -601,6 +601,8 @@ public sealed class RenderSystem : ISceneSystem
 
         public void Offer(Renderer r, in Matrix4x4 world, bool checkView)
         {
+            // a renderer of a group that is switched off stands in for the group only in its most detailed level
+            if (r.LodLevels != 0 && (r.LodLevels & 1) == 0) return;
             var (lc, lr) = r.LocalBounds;
             var center = Vector3.Transform(lc, world);
             float radius = lr * Renderer.MaxScale(world);

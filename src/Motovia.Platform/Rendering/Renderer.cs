@@ -20,9 +20,10 @@ public abstract class Renderer : Component
     /// drawn at every distance. Set it before the renderer goes live, or use <see cref="LodGroup.SetLevel"/>.</summary>
     public int LodLevels;
 
-    internal LodGroup? lodGroup;
-    internal StaticBatch? batch;
-    internal StaticItem? staticItem;
+    // filing in the render system: a copy shares the original's until OnCloned clears them
+    [Shared] internal LodGroup? lodGroup;
+    [Shared] internal StaticBatch? batch;
+    [Shared] internal StaticItem? staticItem;
 
     /// <summary>The bounding sphere in the object's local frame.</summary>
     public abstract (Vector3 Center, float Radius) LocalBounds { get; }

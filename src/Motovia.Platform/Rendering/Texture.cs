@@ -1,3 +1,4 @@
+using Motovia.Platform.Core;
 namespace Motovia.Platform.Rendering;
 
 public enum TextureFilter { Point, Bilinear }
@@ -8,6 +9,7 @@ public enum TextureWrap { Repeat, Clamp }
 /// <see cref="Apply"/> makes the backend upload them again before the next frame is drawn. A
 /// <see cref="RenderTexture"/> is a texture a camera draws into; it has no pixels of its own here.
 /// </summary>
+[Shared]
 public class Texture
 {
     static int nextId;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -6,11 +7,34 @@ using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Storage;
 
-/// <summary>Thrown by <see cref="PrefStore.Open"/> when another running game holds the preferences.</summary>
+/// <summary>
+/// Thrown by <see cref="PrefStore.Open"/> when this game cannot have the saved game to itself: another
+/// running game holds it (under this name or another one that leads to the same file), or its lock cannot
+/// be taken at all.
+/// </summary>
 public sealed class PrefStoreLockedException : IOException
 {
     public PrefStoreLockedException(string path)
         : base("preferences in use by another running game: " + path)
+    {
+        PrefsPath = path;
+    }
+
+    public PrefStoreLockedException(string path, string lockPath, string reason)
+        : base($"cannot lock saved game {path} ({lockPath}): {reason}")
+    {
+        PrefsPath = path;
+    }
+
+    public string PrefsPath { get; }
+}
+
+/// <summary>Thrown by <see cref="PrefStore.Open"/> when the saved game exists but cannot be read (no
+/// permission, not a regular file). It is left as it is: nothing is moved aside or written.</summary>
+public sealed class PrefStoreUnreadableException : IOException
+{
+    public PrefStoreUnreadableException(string path, string reason)
+        : base($"cannot read saved game {path}: {reason}")
     {
         PrefsPath = path;
     }
@@ -24,16 +48,31 @@ public sealed class PrefStoreLockedException : IOException
 ///
 /// Keys compare ordinal, so "TUTORİAL" (dotted capital I) and "TUTORIAL" are two keys. A key holds one
 /// value; setting it with the other type replaces it. Reading an absent key, or one that holds the other
-/// type, gives 0 or "".
+/// type, gives 0 or "" (the second is logged once per key, since it means the file says something the
+/// game does not expect).
 ///
 /// File: <c>{ "version": 1, "values": { "key": 5, "plate": "ABC" } }</c>, a JSON number being an int and
 /// a JSON string a text. Texts are stored as UTF-8; a string with an unpaired surrogate (which UTF-8
 /// cannot hold) has it replaced by U+FFFD when it is set, so what the game reads is the same before and
 /// after a reload.
+///
+/// Reading keeps every value it can. A number that is not a 32-bit whole number reads as the nearest one
+/// (12345.0 as 12345, 2147483648 and 1e300 as 2147483647); any other value that is neither a number nor a
+/// text reads as absent; a file cut off part-way keeps the values before the break. Each such value is
+/// logged, and the file as it was is copied beside it (`prefs.json.corrupt-yyyyMMddTHHmmss`) before the
+/// repaired store is saved. Only a file with nothing to keep (not JSON, no "version": 1) is moved aside
+/// whole and the store starts empty. A file that cannot be read at all (permission, a FIFO or device) is
+/// never treated as damage: <see cref="Open"/> refuses it.
+///
+/// One game per saved game: the lock is `FILE.lock` beside the file its links lead to, and the saved file
+/// itself is held with a shared lock from loading to the end (a game that opens it asks for the exclusive
+/// lock first), so a second game is refused whether it names the file, a symbolic link to it or a hard link,
+/// while anything else may still read it.
 /// </summary>
 public sealed class PrefStore : IDisposable
 {
     const int FormatVersion = 1;
+    const int ProblemsShown = 20;
 
     readonly struct Entry : IEquatable<Entry>
     {
@@ -55,14 +94,25 @@ public sealed class PrefStore : IDisposable
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        // hand edits: a comment or a trailing comma costs no value
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
     // A failed save is retried at most this often by SaveIfDirty, so a full disk does not mean a failed
     // write every frame.
     const long RetryAfterFailureMs = 1000;
 
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     readonly Log? _log;
-    FileStream? _lock;
-    bool _saveBlocked;     // the file on disk could not be moved aside: never write over it
+    readonly string? _target;       // the file FilePath's links lead to: where the bytes live
+    FileStream? _lock;              // TARGET.lock
+    FileStream? _loadedFile;        // the saved file as loaded (still what any hard link made before the start leads to)
+    FileStream? _writtenFile;       // the saved file as last written
+    HashSet<string>? _wrongTypeReported;
+    bool _saveBlocked;     // the file on disk could not be kept aside: never write over it
     bool _lastSaveFailed;
     long _lastFailureMs;
     bool _disposed;
@@ -72,9 +122,10 @@ public sealed class PrefStore : IDisposable
     {
     }
 
-    PrefStore(string path, Log log)
+    PrefStore(string path, string target, Log log)
     {
         FilePath = path;
+        _target = target;
         _log = log;
     }
 
@@ -91,41 +142,65 @@ public sealed class PrefStore : IDisposable
     public static string DefaultPath() => SafeFile.XdgPath("XDG_DATA_HOME", Path.Combine(".local", "share"), "prefs.json");
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>: creates its directory, takes the single-instance lock on
-    /// `PATH.lock` and loads the file. A damaged file is moved aside, logged, and the store starts empty.
-    /// Throws <see cref="PrefStoreLockedException"/> when another running game holds the lock.
+    /// Opens the store at <paramref name="path"/>: creates its directory, takes the single-instance lock and
+    /// loads the file, keeping every value it can (see the class notes).
+    /// Throws <see cref="PrefStoreLockedException"/> when another running game holds the saved game or the
+    /// lock cannot be taken, and <see cref="PrefStoreUnreadableException"/> when the file cannot be read.
     /// </summary>
     public static PrefStore Open(string path, Log log)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
-        var store = new PrefStore(path, log);
-
+        string target;
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-            store._lock = SafeFile.TryLock(path + ".lock");
-            if (store._lock is null)
-                throw new PrefStoreLockedException(path);
+            target = SafeFile.ResolveLinks(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && ex is not PrefStoreLockedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A read-only or missing home should not stop the game; it runs, and saving reports why it fails.
-            log.Error($"preferences lock {path}.lock unavailable, running without it: {ex.Message}");
+            throw new PrefStoreUnreadableException(path, Reason(ex));
         }
 
-        store.Load();
+        // Nothing is created beside a FIFO or device (as the lock would be) before it is refused.
+        if (SafeFile.NotAFile(NativeFile.KindOf(target)) is { } notAFile)
+            throw new PrefStoreUnreadableException(path, notAFile);
+
+        var store = new PrefStore(path, target, log);
+        try
+        {
+            store.TakeLock();
+            store.Load();
+        }
+        catch
+        {
+            store.ReleaseLocks();
+            throw;
+        }
         return store;
     }
 
-    public int GetInt(string key) =>
-        _values.TryGetValue(Wellformed(key), out var e) && e.Text is null ? e.Number : 0;
+    public int GetInt(string key)
+    {
+        if (_values.TryGetValue(Wellformed(key), out var e))
+        {
+            if (e.Text is null)
+                return e.Number;
+            ReportWrongType(key, e, "0");
+        }
+        return 0;
+    }
 
-    public string GetString(string key) =>
-        _values.TryGetValue(Wellformed(key), out var e) && e.Text is not null ? e.Text : "";
+    public string GetString(string key)
+    {
+        if (_values.TryGetValue(Wellformed(key), out var e))
+        {
+            if (e.Text is not null)
+                return e.Text;
+            ReportWrongType(key, e, "empty");
+        }
+        return "";
+    }
 
     public void SetInt(string key, int value) => Set(key, new Entry(value));
 
@@ -144,7 +219,7 @@ public sealed class PrefStore : IDisposable
     /// <summary>Writes the file now (atomically). Failures are logged, never thrown; the store stays dirty.</summary>
     public void Save()
     {
-        if (FilePath is null || _disposed)
+        if (_target is null || _disposed)
         {
             IsDirty = false;
             return;
@@ -153,7 +228,9 @@ public sealed class PrefStore : IDisposable
             return;
         try
         {
-            SafeFile.WriteAtomic(FilePath, Serialize());
+            var written = SafeFile.WriteAtomicHeld(_target, Serialize());
+            _writtenFile?.Dispose();
+            _writtenFile = written;
             IsDirty = false;
             if (_lastSaveFailed)
                 _log!.Info($"preferences saved again: {FilePath}");
@@ -176,6 +253,15 @@ public sealed class PrefStore : IDisposable
         if (IsDirty)
             Save();
         _disposed = true;
+        ReleaseLocks();
+    }
+
+    void ReleaseLocks()
+    {
+        _writtenFile?.Dispose();
+        _writtenFile = null;
+        _loadedFile?.Dispose();
+        _loadedFile = null;
         _lock?.Dispose();
         _lock = null;
     }
@@ -188,6 +274,16 @@ public sealed class PrefStore : IDisposable
             return;
         _values[key] = entry;
         IsDirty = true;
+    }
+
+    void ReportWrongType(string key, Entry held, string reads)
+    {
+        if (_log is null || !(_wrongTypeReported ??= new(StringComparer.Ordinal)).Add(key))
+            return;
+        string what = held.Text is null
+            ? "the number " + held.Number.ToString(CultureInfo.InvariantCulture) + " where a text"
+            : "the text " + Quote(held.Text.Length > 40 ? held.Text[..40] + "..." : held.Text) + " where a number";
+        _log.Warning($"preferences: {Quote(key)} holds {what} is read; it reads {reads}");
     }
 
     /// <summary>The string as UTF-8 can carry it: unpaired surrogates become U+FFFD. Allocates only for
@@ -210,79 +306,240 @@ public sealed class PrefStore : IDisposable
         return s;
     }
 
-    void Load()
+    void TakeLock()
     {
-        var path = FilePath!;
-        if (!File.Exists(path))
-            return;
-
-        string? problem;
+        string lockPath = _target + ".lock";
         try
         {
-            var bytes = SafeFile.ReadWithoutBom(path, out int offset);
-            problem = Parse(bytes.AsMemory(offset), _values);
+            var dir = Path.GetDirectoryName(_target);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            _lock = SafeFile.TryLock(lockPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = "unreadable: " + ex.Message;
+            // Running unlocked would let two games overwrite each other's progress.
+            throw new PrefStoreLockedException(FilePath!, lockPath, Directory.Exists(lockPath) ? "it is a folder" : Reason(ex));
         }
-        if (problem is null)
-            return;
+        if (_lock is null)
+            throw new PrefStoreLockedException(FilePath!);
+        SafeFile.DeleteLeftoverTemps(_target!);
+    }
 
+    void Load()
+    {
+        var path = _target!;
+        var kind = NativeFile.KindOf(path);
+        if (SafeFile.NotAFile(kind) is { } notAFile)
+            throw new PrefStoreUnreadableException(FilePath!, notAFile);  // it became one since Open looked
+        if (kind is FileKind.Missing or FileKind.Directory)
+            return; // nothing saved yet (a folder in the way is reported by the first save)
+
+        try
+        {
+            _loadedFile = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (IOException ex) when (ex.GetType() == typeof(IOException))
+        {
+            // the file is locked: another game has it open under another name (a hard link)
+            throw new PrefStoreLockedException(FilePath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new PrefStoreUnreadableException(FilePath!, Reason(ex));
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = SafeFile.ReadToEnd(_loadedFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new PrefStoreUnreadableException(FilePath!, Reason(ex));
+        }
+
+        // Readers may look at the file while the game runs; a second game still cannot have it.
+        NativeFile.ShareLock(_loadedFile);
+
+        var problems = new List<string>();
+        var unreadable = Parse(bytes.AsSpan(SafeFile.BomLength(bytes)), _values, problems);
+        if (unreadable is not null)
+            SetAsideWhole(unreadable);
+        else if (problems.Count > 0)
+            KeepCopy(bytes, problems);
+    }
+
+    /// <summary>Nothing in the file could be kept: it is renamed aside and the store starts empty.</summary>
+    void SetAsideWhole(string problem)
+    {
+        var path = _target!;
         _values.Clear();
         try
         {
             var aside = SafeFile.MoveAside(path, DateTime.UtcNow);
-            _log!.Error($"preferences {path} {problem}; moved to {aside}, starting fresh");
+            _loadedFile?.Dispose(); // that file is no longer the saved game
+            _loadedFile = null;
+            _log!.Error($"preferences {FilePath} {problem}; moved to {aside}, starting fresh");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
-            _log!.Error($"preferences {path} {problem}; could not move it aside ({ex.Message}), so nothing will be saved this run");
+            _log!.Error($"preferences {FilePath} {problem}; could not move it aside ({ex.Message}), so nothing will be saved this run");
         }
     }
 
-    /// <summary>Reads the file's content into <paramref name="into"/>; returns null, or what is wrong with it.</summary>
-    static string? Parse(ReadOnlyMemory<byte> json, Dictionary<string, Entry> into)
+    /// <summary>Some values could not be kept as they stood: the file as it was is copied aside, the rest
+    /// of the store is kept, and the repaired store is saved at the end of the first frame.</summary>
+    void KeepCopy(byte[] original, List<string> problems)
     {
+        foreach (var p in problems.Take(ProblemsShown))
+            _log!.Warning($"preferences {FilePath}: {p}");
+        string more = problems.Count > ProblemsShown ? $" ({problems.Count - ProblemsShown} more not listed)" : "";
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var copy = SafeFile.CopyAside(_target!, original, DateTime.UtcNow);
+            IsDirty = true;
+            _log!.Error($"preferences {FilePath}: {problems.Count} value(s) could not be read as they stood{more}; " +
+                        $"every other value is kept, and the file as it was is kept as {copy}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _saveBlocked = true;
+            _log!.Error($"preferences {FilePath}: {problems.Count} value(s) could not be read as they stood{more}; " +
+                        $"could not keep a copy of the file ({ex.Message}), so nothing will be saved this run");
+        }
+    }
+
+    /// <summary>
+    /// Reads the file's content into <paramref name="into"/>. Returns null when it was read, with what could
+    /// not be kept as it stood in <paramref name="problems"/>; or, when nothing in it can be kept, what is
+    /// wrong with it (and <paramref name="into"/> is left alone).
+    /// </summary>
+    static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, Entry> into, List<string> problems)
+    {
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        int? version = null;
+        bool valuesSeen = false;
+        try
+        {
+            if (!reader.Read())
+                return "is empty";
+            if (reader.TokenType != JsonTokenType.StartObject)
                 return "is not a JSON object";
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out int v) || v != FormatVersion)
-                return "has no \"version\": 1";
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-                return "has no \"values\" object";
-            foreach (var prop in values.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = prop.Name;
-                switch (prop.Value.ValueKind)
+                bool isVersion = reader.ValueTextEquals("version"u8), isValues = reader.ValueTextEquals("values"u8);
+                string name = isVersion || isValues ? "" : TextOf(ref reader) ?? "?";
+                reader.Read();
+                if (isVersion)
+                    version = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v) ? v : -1;
+                else if (isValues && reader.TokenType == JsonTokenType.StartObject)
                 {
-                    case JsonValueKind.Number when prop.Value.TryGetInt32(out int n):
-                        into[key] = new Entry(n);
-                        break;
-                    case JsonValueKind.String:
-                        into[key] = new Entry(prop.Value.GetString()!);
-                        break;
-                    default:
-                        return $"has a value that is neither an int nor a text at key \"{key}\"";
+                    valuesSeen = true;
+                    ReadValues(ref reader, values, problems);
+                }
+                else
+                {
+                    problems.Add($"the entry {Quote(name)} beside \"version\" and \"values\" is not part of a saved game; it is dropped");
+                    reader.Skip();
                 }
             }
-            return null;
+            reader.Read(); // anything after the closing brace is an error
         }
         catch (JsonException ex)
         {
-            return "is not valid JSON: " + ex.Message;
+            if (version != FormatVersion || !valuesSeen)
+                return "is not valid JSON " + JsonProblem.Describe(ex, json);
+            problems.Add($"is cut off or broken {JsonProblem.Describe(ex, json)}; the values before that are kept");
         }
-        catch (InvalidOperationException ex)
+        if (version != FormatVersion)
+            return "has no \"version\": 1";
+        if (!valuesSeen)
+            return "has no \"values\" object";
+        foreach (var (key, entry) in values)
+            into[key] = entry;
+        return null;
+    }
+
+    static void ReadValues(ref Utf8JsonReader reader, Dictionary<string, Entry> into, List<string> problems)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            // invalid UTF-8 or UTF-16 inside a string
-            return "has a broken string: " + ex.Message;
+            string? key = TextOf(ref reader);
+            reader.Read();
+            if (key is null)
+            {
+                problems.Add("a key that is not valid UTF-8 text is dropped");
+                reader.Skip();
+                continue;
+            }
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.String:
+                    if (TextOf(ref reader) is { } text)
+                        into[key] = new Entry(text);
+                    else
+                        problems.Add($"{Quote(key)} holds a text that is not valid UTF-8; it reads as absent");
+                    break;
+                case JsonTokenType.Number when reader.TryGetInt32(out int n):
+                    into[key] = new Entry(n);
+                    break;
+                case JsonTokenType.Number:
+                    int near = NearestInt(reader.ValueSpan);
+                    into[key] = new Entry(near);
+                    problems.Add($"{Quote(key)} = {Encoding.UTF8.GetString(reader.ValueSpan)} is not a 32-bit whole number; " +
+                                 $"it reads {near.ToString(CultureInfo.InvariantCulture)}");
+                    break;
+                default:
+                    problems.Add($"{Quote(key)} holds {KindName(reader.TokenType)}, neither a whole number nor a text; it reads as absent");
+                    reader.Skip();
+                    break;
+            }
         }
     }
+
+    /// <summary>The whole number within the int range nearest to a JSON number (halves away from zero).</summary>
+    static int NearestInt(ReadOnlySpan<byte> number)
+    {
+        double d = double.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture); // too large: infinity
+        d = Math.Round(d, MidpointRounding.AwayFromZero);
+        return d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
+    }
+
+    static string? TextOf(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null; // not valid UTF-8, or an escaped half of a surrogate pair
+        }
+    }
+
+    static string KindName(JsonTokenType t) => t switch
+    {
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartArray => "a list",
+        _ => "an object",
+    };
+
+    static string Quote(string s) => JsonProblem.Quote(s);
+
+    static string Reason(Exception ex) => ex switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        _ => ex.Message,
+    };
 
     byte[] Serialize()
     {

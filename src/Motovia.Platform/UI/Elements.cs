@@ -1,3 +1,4 @@
+using System.Globalization;
 using Motovia.Platform.Core;
 using Motovia.Platform.Rendering;
 
@@ -7,6 +8,16 @@ namespace Motovia.Platform.UI;
 public sealed class Canvas : Component
 {
     public int SortingOrder;
+
+    internal override void OnBecameLive()
+    {
+        if (GameObject.Scene is { } scene) CanvasList.Of(scene).Add(this);
+    }
+
+    internal override void OnBecameDead()
+    {
+        if (GameObject.Scene is { } scene) CanvasList.Of(scene).Remove(this);
+    }
 }
 
 /// <summary>Something drawn in the UI. With <see cref="RaycastTarget"/> it catches the pointer (and blocks what lies below).</summary>
@@ -101,7 +112,8 @@ public sealed class Button : Component, IPointerHandler
 }
 
 /// <summary>A one-line text entry. A tap focuses it; typed text goes to the focused field; Backspace deletes;
-/// Enter ends the edit. <see cref="CharacterLimit"/> 0 means no limit.</summary>
+/// Enter ends the edit. <see cref="CharacterLimit"/> 0 means no limit. Characters are counted and deleted whole, as a
+/// player sees them: an emoji or a letter with its accent is one, and is never cut in half.</summary>
 public sealed class InputField : Component, IPointerHandler
 {
     string text = "";
@@ -132,7 +144,7 @@ public sealed class InputField : Component, IPointerHandler
         set
         {
             var v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            if (CharacterLimit > 0) v = FirstCharacters(v, CharacterLimit);
             if (v == text) return;
             text = v;
             CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? 0;
@@ -158,14 +170,31 @@ public sealed class InputField : Component, IPointerHandler
         {
             if (ch == '\b')
             {
-                if (sb.Length > 0) sb.Length--;
+                DeleteLastCharacter(sb);
                 continue;
             }
             if (char.IsControl(ch)) continue;
-            if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
             sb.Append(ch);
         }
-        Text = sb.ToString();
+        Text = sb.ToString(); // the setter keeps the first CharacterLimit characters
+    }
+
+    /// <summary>At most <paramref name="limit"/> whole characters of <paramref name="s"/>.</summary>
+    static string FirstCharacters(string s, int limit)
+    {
+        if (s.Length <= limit) return s;
+        int end = 0;
+        for (int n = 0; n < limit && end < s.Length; n++) end += StringInfo.GetNextTextElementLength(s, end);
+        return end >= s.Length ? s : s[..end];
+    }
+
+    static void DeleteLastCharacter(System.Text.StringBuilder sb)
+    {
+        if (sb.Length == 0) return;
+        var s = sb.ToString();
+        int last = 0;
+        for (int i = 0; i < s.Length; i += StringInfo.GetNextTextElementLength(s, i)) last = i;
+        sb.Length = last;
     }
 
     public void Focus() => Engine.CurrentOrNull?.UI.Focus(this);

@@ -7,16 +7,35 @@ namespace Motovia.Platform.UI;
 /// <summary>
 /// Routes the primary touch to the UI: the topmost active element under the pointer that catches it (a graphic with
 /// raycasts on, or a handler) decides; the nearest handler on it or above it gets down, drag, up and click (click only
-/// when released over the same handler). A non-interactable handler swallows the press. Typed text goes to the
-/// focused input field.
+/// when released over the same handler). A non-interactable handler swallows the press, but a drag that starts on it
+/// still scrolls the scroll view it lies in (a locked level card in its list). Typed text goes to the focused input
+/// field. Hits are tested against the layout the last frame ended with, the one the window drew
+/// (<see cref="Layout"/>).
 /// </summary>
 public sealed class EventSystem
 {
     readonly Engine engine;
     IPointerHandler? pressed;
+    /// <summary>A press on an element that takes none: it may still become a drag of the scroll view above it.</summary>
+    Component? swallowed;
     readonly PointerEventData data = new();
+    readonly UiLayoutPass layout = new();
 
     internal EventSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>The UI as laid out at the end of the last frame (made now if that frame had another scene or none).</summary>
+    public UiLayoutPass Layout
+    {
+        get
+        {
+            var scene = engine.Scenes.ActiveScene;
+            if (layout.Scene != scene || layout.Frame < engine.Clock.FrameCount - 1) layout.Build(scene, engine.Clock.FrameCount - 1);
+            return layout;
+        }
+    }
+
+    /// <summary>Lays the UI out for the frame that is ending (called by the game loop as its last step).</summary>
+    internal void EndFrame() => layout.Build(engine.Scenes.ActiveScene, engine.Clock.FrameCount);
 
     public InputField? Focused { get; private set; }
 
@@ -66,6 +85,7 @@ public sealed class EventSystem
         var input = engine.Input;
         if (Focused != null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled)) Focus(null);
         if (pressed is Component pc && (pc.IsDestroyed || !pc.IsActiveAndEnabled)) pressed = null;
+        if (swallowed != null && (swallowed.IsDestroyed || !swallowed.GameObject.ActiveInHierarchy)) swallowed = null;
 
         data.Position = input.PointerPosition;
         data.Delta = input.PointerDelta;
@@ -74,20 +94,31 @@ public sealed class EventSystem
             var hit = HitTest(input.PointerPosition);
             data.PressPosition = input.PointerPosition;
             pressed = hit.Handler is { IsInteractable: true } ? hit.Handler : null;
+            swallowed = pressed == null ? hit.Handler as Component : null;
             if (Focused != null && pressed != Focused) Focus(null);
             pressed?.OnPointerDown(data);
         }
-        else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero)
+        else if (input.PointerHeld && input.PointerDelta != Vector2.Zero && (pressed != null || swallowed != null))
         {
-            if (pressed is not IDragHandler && Vector2.Distance(input.PointerPosition, data.PressPosition) > DragThreshold &&
-                pressed is Component held && DragTakerAbove(held) is { } taker)
+            bool beyond = Vector2.Distance(input.PointerPosition, data.PressPosition) > DragThreshold;
+            if (pressed == null)
+            {
+                if (beyond && DragTakerAbove(swallowed!) is { } taker)
+                {
+                    swallowed = null;
+                    pressed = taker;
+                    taker.OnPointerDown(data);
+                }
+            }
+            else if (pressed is not IDragHandler && beyond && pressed is Component held && DragTakerAbove(held) is { } taker)
             {
                 pressed.OnPointerUp(data);
                 pressed = taker;
                 taker.OnPointerDown(data);
             }
-            pressed.OnDrag(data);
+            pressed?.OnDrag(data);
         }
+        if (input.PointerReleased) swallowed = null;
         if (input.PointerReleased && pressed != null)
         {
             var target = pressed;
@@ -114,7 +145,7 @@ public sealed class EventSystem
     static IDragHandler? DragTakerAbove(Component c)
     {
         for (var t = c.Transform.Parent; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
+            foreach (var comp in t.GameObject.components)
                 if (comp is IDragHandler { TakesOverChildDrags: true, IsInteractable: true } d && comp.Enabled) return d;
         return null;
     }
@@ -122,44 +153,11 @@ public sealed class EventSystem
     /// <summary>The topmost element under a point and the handler that would take a press there.</summary>
     public (Component? Graphic, IPointerHandler? Handler) HitTest(Vector2 point)
     {
-        var scene = engine.Scenes.ActiveScene;
-        if (scene == null) return (null, null);
-        Component? top = null;
-        foreach (var canvas in Canvases(scene))
-            Walk(canvas.GameObject, point, ref top);
+        var top = Layout.TopAt(point);
         if (top == null) return (null, null);
         for (var t = top.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
+            foreach (var c in t.GameObject.components)
                 if (c is IPointerHandler h && c.Enabled) return (top, h);
         return (top, null);
-    }
-
-    /// <summary>Live canvases in drawing order: by sorting order, then scene order.</summary>
-    public static List<Canvas> Canvases(Scene scene)
-    {
-        var list = new List<Canvas>();
-        foreach (var o in scene.AllObjects())
-            if (o.ActiveInHierarchy && o.GetComponent<Canvas>() is { Enabled: true } c) list.Add(c);
-        return list.OrderBy(c => c.SortingOrder).ToList();
-    }
-
-    static void Walk(SceneObject o, Vector2 point, ref Component? top)
-    {
-        if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<CanvasGroup>() is { Enabled: true } g && (!g.BlocksRaycasts || !g.Interactable)) return;
-        var rt = o.GetComponent<RectTransform>();
-        if (rt != null)
-        {
-            Component? catcher = null;
-            foreach (var c in o.Components)
-            {
-                if (!c.Enabled || c.IsDestroyed) continue;
-                if (c is Graphic { RaycastTarget: true } || c is IPointerHandler) { catcher = c; break; }
-            }
-            bool inside = rt.ScreenRect.Contains(point);
-            if (catcher != null && inside) top = catcher;
-            if (!inside && o.GetComponent<Mask>() is { Enabled: true }) return;
-        }
-        foreach (var child in o.Transform.Children) Walk(child.GameObject, point, ref top);
     }
 }

@@ -5,9 +5,9 @@ namespace Motovia.Platform.UI;
 
 /// <summary>
 /// A list of handlers a UI element calls: bound handlers (a component and the name of its parameterless method, set
-/// when the scene is built and carried over when the object is copied) and runtime listeners.
+/// when the scene is built) and runtime listeners. A copied element calls the copy's own components and listeners.
 /// </summary>
-public sealed class UIEvent : ICloneRemappable
+public sealed class UIEvent
 {
     readonly List<(Component Target, string Method)> bound = new();
     readonly List<Action> listeners = new();
@@ -64,18 +64,10 @@ public sealed class UIEvent : ICloneRemappable
             return m;
         }
     }
-
-    public object CloneRemapped(Func<object, object> remap)
-    {
-        var copy = new UIEvent();
-        foreach (var (t, m) in bound) copy.bound.Add(((Component)remap(t), m));
-        copy.listeners.AddRange(listeners);
-        return copy;
-    }
 }
 
 /// <summary>A UI event that carries a value (slider moves, text edits).</summary>
-public sealed class UIEvent<T> : ICloneRemappable
+public sealed class UIEvent<T>
 {
     readonly List<Action<T>> listeners = new();
     public void AddListener(Action<T> a) => listeners.Add(a);
@@ -84,12 +76,5 @@ public sealed class UIEvent<T> : ICloneRemappable
     public void Invoke(T value)
     {
         foreach (var l in listeners.ToArray()) l(value);
-    }
-
-    public object CloneRemapped(Func<object, object> remap)
-    {
-        var copy = new UIEvent<T>();
-        copy.listeners.AddRange(listeners);
-        return copy;
     }
 }

@@ -19,6 +19,7 @@ public enum ControlScheme
 /// The three are independent: choosing a preset changes neither the scheme nor the gear flag, so the order the
 /// garage applies them in does not matter.
 /// </summary>
+[Shared]
 public sealed class VehicleSettings
 {
     static readonly ConditionalWeakTable<Engine, VehicleSettings> perEngine = new();

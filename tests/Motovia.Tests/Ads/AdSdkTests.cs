@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Motovia.Content;
 using Motovia.Platform.Ads;
 using Motovia.Platform.Core;
+using Motovia.Tests.Host;
 using Xunit;
 
 namespace Motovia.Tests.Ads;
@@ -21,7 +23,7 @@ public sealed class AdSdkTests
     public void Fill_reads_always_never_or_a_probability_and_warns_about_anything_else(string? json, double expected, bool warns)
     {
         var stderr = new StringWriter();
-        using var engine = new Engine(new EngineOptions { Log = new Log(stderr), Settings = new GameSettings(new Log(TextWriter.Null)) });
+        using var engine = new Engine(new EngineOptions { Log = new StrictLog(stderr).Log });
         if (json != null) engine.Settings.Set("ads", "fill", JsonNode.Parse(json));
         var ads = new AdSettings(engine.Settings);
 
@@ -58,9 +60,11 @@ public sealed class AdSdkTests
 
         Assert.False(initialised);
         Assert.False(ad.IsLoaded());
+        Assert.Equal(2, engine.MainThread.Count);   // the answers wait in the game's one main-thread queue
         engine.Loop.Frame(1 / 60f);
         Assert.True(initialised);
         Assert.True(ad.IsLoaded());
+        Assert.Equal(0, engine.MainThread.Count);
     }
 
     [Fact]
@@ -96,6 +100,7 @@ public sealed class AdSdkTests
     public void A_failing_reward_handler_is_logged_and_the_others_still_run()
     {
         using var w = new AdWorld(rethrow: false);
+        var errors = w.AllowErrors("offer broke");
         w.Frame();
         var ad = w.Service.rewardedAd!;
         int after = 0;
@@ -107,7 +112,7 @@ public sealed class AdSdkTests
 
         Assert.Single(w.Offer.rewards);
         Assert.Equal(1, after);
-        Assert.Contains("offer broke", w.Stderr.ToString(), StringComparison.Ordinal);
+        Assert.Contains("offer broke", Assert.Single(errors), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -133,6 +138,6 @@ public sealed class AdSdkTests
     {
         var settings = new GameSettings(new Log(TextWriter.Null));
         configure(new AdSettings(settings));
-        return new Engine(new EngineOptions { Settings = settings, Log = new Log(TextWriter.Null), RethrowExceptions = true });
+        return new Engine(new EngineOptions { Settings = settings, Log = new StrictLog().Log, RethrowExceptions = true, BuildList = SceneList.Names });
     }
 }

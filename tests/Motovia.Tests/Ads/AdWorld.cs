@@ -3,6 +3,7 @@ using Motovia.Game.Ads;
 using Motovia.Platform.Ads;
 using Motovia.Platform.Core;
 using Motovia.Platform.UI;
+using Motovia.Tests.Host;
 using Xunit;
 
 namespace Motovia.Tests.Ads;
@@ -18,9 +19,12 @@ sealed class AdWorld : IDisposable
     public AdSettings Ads { get; }
     public StringWriter Stderr { get; } = new();
 
+    readonly StrictLog errors;
+
     public AdWorld(Action<AdSettings>? configure = null, Action<Scene>? addToScene = null, bool rethrow = true)
     {
-        var log = new Log(Stderr);
+        errors = new StrictLog(Stderr);
+        var log = errors.Log;
         var settings = new GameSettings(log);
         Ads = new AdSettings(settings) { LatencySeconds = 0.5, RewardedSeconds = 2 };
         configure?.Invoke(Ads);
@@ -29,6 +33,7 @@ sealed class AdWorld : IDisposable
             Settings = settings,
             Log = log,
             RethrowExceptions = rethrow,
+            BuildList = SceneList.Names,
             Scenes = _ => scene =>
             {
                 AdsContent.AddReklam(scene);
@@ -37,6 +42,13 @@ sealed class AdWorld : IDisposable
             },
         });
         Engine.Scenes.LoadNow("Garage");
+    }
+
+    /// <summary>Lets ERROR lines containing <paramref name="containing"/> pass (see <see cref="StrictLog"/>).</summary>
+    public IReadOnlyList<string> AllowErrors(string containing)
+    {
+        errors.Allow(containing);
+        return errors.AllowedErrors;
     }
 
     public Scene Scene => Engine.Scenes.ActiveScene!;

@@ -199,6 +199,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void After_many_objects_go_at_once_the_rest_keep_their_order_names_and_tags()
+    {
+        var (host, _) = Build((s, j) =>
+        {
+            for (int i = 0; i < 3000; i++)
+            {
+                var o = new SceneObject(i % 2 == 0 ? "Even" : "Odd") { Tag = i % 3 == 0 ? "Third" : "Untagged" };
+                new SceneObject("Wheel", o.Transform);
+            }
+        });
+        using (host)
+        {
+            var roots = host.Scene.RootObjects.ToList();
+            var doomed = roots.Where((_, i) => i % 4 != 0).ToList();
+            foreach (var o in doomed) SceneObject.Destroy(o);
+            host.Frame();
+            var kept = roots.Where((_, i) => i % 4 == 0).ToList();
+            Assert.Equal(kept, host.Scene.RootObjects);
+            Assert.Equal(kept.Count, host.Scene.ObjectsNamed("Even").Count);
+            Assert.Empty(host.Scene.ObjectsNamed("Odd"));
+            Assert.Equal(kept.Count, host.Scene.ObjectsNamed("Wheel").Count);
+            Assert.Equal(kept.Count(o => o.Tag == "Third"), SceneObject.FindAllWithTag("Third").Count);
+            Assert.Equal(5, kept[5].Transform.GetSiblingIndex());
+            Assert.Same(kept[0], SceneObject.Find("Even"));
+            Assert.All(doomed, o => Assert.True(o.IsDestroyed && o.Transform.GetChild(0).GameObject.IsDestroyed));
+        }
+    }
+
+    [Fact]
     public void Lookups_by_name_and_tag_see_only_active_objects_of_the_active_scene()
     {
         var (host, _) = Build((s, j) =>
@@ -341,6 +370,135 @@ public class DelayedCallTests
             c.GameObject.SetActive(true);
             host.Seconds(1);
             Assert.Equal(new[] { "a", "b", "c" }, l2);
+        }
+    }
+
+    public sealed class Failing : Behaviour
+    {
+        public void Explode() => throw new InvalidOperationException("delayed call broke");
+
+        public IEnumerator Sequence()
+        {
+            yield return new WaitSeconds(0.1f);
+            throw new InvalidOperationException("sequence broke");
+        }
+    }
+
+    static (TestHost, Failing) FailingHost(bool rethrow)
+    {
+        var host = new TestHost("park1", s => new SceneObject("f").AddComponent<Failing>(), rethrow: rethrow);
+        host.Frame();
+        return (host, host.Get<Failing>("f"));
+    }
+
+    [Fact]
+    public void An_exception_in_a_delayed_call_or_a_sequence_fails_the_test()
+    {
+        var (host, f) = FailingHost(rethrow: true);
+        using (host)
+        {
+            f.Invoke(nameof(Failing.Explode), 0.1f);
+            var e = Assert.Throws<InvalidOperationException>(() => host.Seconds(0.5));
+            Assert.Equal("delayed call broke", e.Message);
+
+            f.StartSequence(f.Sequence());
+            e = Assert.Throws<InvalidOperationException>(() => host.Seconds(0.5));
+            Assert.Equal("sequence broke", e.Message);
+        }
+    }
+
+    [Fact]
+    public void In_the_game_a_failing_delayed_call_is_logged_and_the_others_still_run()
+    {
+        var (host, f) = FailingHost(rethrow: false);
+        using (host)
+        {
+            var errors = host.AllowErrors("broke");
+            var c = new SceneObject("c").AddComponent<Caller>();
+            f.Invoke(nameof(Failing.Explode), 0.1f);
+            f.StartSequence(f.Sequence());
+            c.Invoke(nameof(Caller.Fire), 0.1f);
+            host.Seconds(0.5);
+            Assert.Equal(1, c.Once);
+            Assert.Equal(2, errors.Count);
+            Assert.Contains(errors, l => l.Contains("delayed call broke"));
+            Assert.Contains(errors, l => l.Contains("sequence broke"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.1f)]
+    [InlineData(0.7f)]
+    [InlineData(2.5f)]
+    public void A_one_second_repeat_ticks_exactly_100_times_in_100_seconds_at_any_frame_rate(float frameDt)
+    {
+        using var host = new TestHost("park1", s => new SceneObject("c").AddComponent<Caller>(), frameDt: frameDt);
+        var c = host.Get<Caller>("c");
+        double t0 = host.Engine.Clock.Time;
+        c.InvokeRepeating(nameof(Caller.Tick), 1f, 1f);
+        while (host.Engine.Clock.Time < t0 + 100 - 1e-6) host.Frame();
+        Assert.Equal(100, c.Ticks);
+        for (int i = 1; i <= 100; i++) Assert.InRange(c.Times[i - 1] - t0, i, i + frameDt + 1e-3);
+        while (host.Engine.Clock.Time + frameDt < t0 + 101 - 1e-3) host.Frame();
+        Assert.Equal(100, c.Ticks);
+    }
+
+    [Fact]
+    public void Restarted_timers_leave_no_dead_entries_behind()
+    {
+        var (host, c) = Host();
+        using (host)
+        {
+            var scheduler = host.Scene.Scheduler;
+            for (int frame = 0; frame < 120; frame++)
+            {
+                for (int i = 0; i < 100; i++)
+                {
+                    c.CancelInvoke(nameof(Caller.Fire));
+                    c.Invoke(nameof(Caller.Fire), 5f);
+                }
+                host.Frame();
+            }
+            Assert.InRange(scheduler.PendingCount, 1, 250);
+            Assert.Equal(0, c.Once);
+            host.Seconds(5.1);
+            Assert.Equal(1, c.Once);
+            Assert.Equal(0, scheduler.PendingCount);
+        }
+    }
+
+    [Fact]
+    public void Main_thread_callbacks_run_at_the_start_of_a_frame_in_the_order_posted()
+    {
+        var (host, _) = Host();
+        using (host)
+        {
+            var c = new SceneObject("late").AddComponent<Probe>();
+            var journal = c.Journal;
+            journal.Clear();
+            var queue = host.Engine.MainThread;
+            var worker = new Thread(() => queue.Post(() => journal.Add("from a worker")));
+            worker.Start();
+            worker.Join();
+            queue.PostAfter(0.1, () => journal.Add("after 0.1 s"));
+            queue.Post(() =>
+            {
+                journal.Add("posted second");
+                queue.Post(() => journal.Add("posted while running"));
+            });
+            Assert.DoesNotContain("from a worker", journal);
+
+            host.Frame();
+            Assert.Equal(new[] { "from a worker", "posted second", "late:Start" }, journal.Take(3));
+            Assert.DoesNotContain("posted while running", journal);
+            journal.Clear();
+            host.Frame();
+            Assert.Equal("posted while running", journal[0]);
+            host.Seconds(0.1);
+            Assert.Single(journal, "after 0.1 s");
+            Assert.Equal(0, queue.Count);
         }
     }
 }

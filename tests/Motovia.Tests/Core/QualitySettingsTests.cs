@@ -1,5 +1,6 @@
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
+using Motovia.Tests.Host;
 using Xunit;
 
 namespace Motovia.Tests.Core;
@@ -72,7 +73,7 @@ public class QualitySettingsTests
     [Fact]
     public void Actions_read_keys_and_sticks_through_the_bindings()
     {
-        var engine = new Engine(new EngineOptions { Log = new Log(TextWriter.Null), Settings = new GameSettings(new Log(TextWriter.Null)) });
+        var engine = new Engine(new EngineOptions { Log = new StrictLog().Log });
         try
         {
             var src = new Src();
@@ -84,6 +85,15 @@ public class QualitySettingsTests
             Assert.Equal(0.5f, Actions.Value(engine, GameAction.SteerRight), 3);
             engine.Settings.Bindings.SetKeys(GameAction.SteerLeft, new[] { Key.J });
             Assert.Equal(0f, Actions.Value(engine, GameAction.SteerLeft));
+
+            // bindings are resolved when they change, not at each question
+            var all = Enum.GetValues<GameAction>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+                foreach (var action in all) Actions.Value(engine, action);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            engine.Settings.Bindings.SetKeys(GameAction.SteerLeft, new[] { Key.Left });
+            Assert.Equal(1f, Actions.Value(engine, GameAction.SteerLeft));
         }
         finally { engine.Dispose(); }
     }

@@ -1,3 +1,4 @@
+using Motovia.Content;
 using Motovia.Platform.Core;
 using Motovia.Tests.Host;
 using Xunit;
@@ -44,10 +45,11 @@ public class SceneLoadingTests
     public void An_unknown_scene_name_is_logged_and_the_current_scene_stays(string name)
     {
         using var host = new TestHost("Garage", scenes: Scenes(new()));
+        var errors = host.AllowErrors("not in the build list");
         Assert.Null(host.Engine.Scenes.LoadAsync(name));
         host.Frames(3);
         Assert.Equal("Garage", host.SceneName);
-        Assert.Contains("not in the build list", host.Stderr.ToString());
+        Assert.Equal($"scene '{name}' is not in the build list; staying in 'Garage'", Assert.Single(errors));
     }
 
     [Theory]
@@ -56,15 +58,39 @@ public class SceneLoadingTests
     public void An_unknown_build_index_is_logged_and_the_current_scene_stays(int index)
     {
         using var host = new TestHost("Garage", scenes: Scenes(new()));
+        var errors = host.AllowErrors("not in the build list");
         Assert.Null(host.Engine.Scenes.LoadAsync(index));
         host.Frames(3);
         Assert.Equal("Garage", host.SceneName);
+        Assert.Single(errors);
+    }
+
+    [Fact]
+    public void The_engine_loads_only_the_build_list_it_is_given()
+    {
+        var log = new StrictLog();
+        log.Allow("not in the build list");
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log.Log,
+            RethrowExceptions = true,
+            BuildList = new[] { "first", "second", "third" },
+            Scenes = name => scene => new SceneObject("marker-" + name),
+        });
+        engine.Scenes.LoadNow("first");
+        engine.Scenes.LoadAsync(2);
+        engine.Loop.Frame(0.1f);
+        engine.Loop.Frame(0.1f);
+        Assert.Equal(("third", 2), (engine.Scenes.ActiveSceneName, engine.Scenes.ActiveSceneIndex));
+        Assert.Null(engine.Scenes.LoadAsync("Garage"));
+        Assert.Null(engine.Scenes.LoadAsync(3));
+        Assert.Equal(2, log.AllowedErrors.Count);
     }
 
     [Fact]
     public void The_catalogue_holds_the_sixty_one_scenes_in_build_order()
     {
-        var names = SceneCatalog.Names;
+        var names = SceneList.Names;
         Assert.Equal(61, names.Count);
         Assert.Equal("Garage", names[0]);
         Assert.Equal("park1", names[1]);
@@ -79,7 +105,7 @@ public class SceneLoadingTests
     public void Every_scene_of_the_catalogue_loads_and_runs()
     {
         using var host = new TestHost("Garage");
-        foreach (var name in SceneCatalog.Names)
+        foreach (var name in SceneList.Names)
         {
             host.Engine.Scenes.LoadAsync(name);
             host.Frames(3);

@@ -133,13 +133,15 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"links\": {\"website\": \"https://a.example\"")]
-    [InlineData("")]
-    [InlineData("not json")]
-    [InlineData("[\"links\"]")]
-    [InlineData("{\"links\": {\"website\": \"https://a.example\", \"website\": \"https://b.example\"}}")]
-    [InlineData("{\"links\": {}} // a comment")]
-    public void An_invalid_file_is_moved_aside_byte_for_byte_and_the_defaults_are_used(string content)
+    [InlineData("{\"links\": {\"website\": \"https://a.example\"", "at line 1, column 42: Expected depth to be zero")]
+    [InlineData("", "at line 1, column 1: ")]
+    [InlineData("not json", "at line 1, column 2: ")]
+    [InlineData("[\"links\"]", "is not a JSON object")]
+    [InlineData("{\"links\": {\"website\": \"https://a.example\",\n  \"website\": \"https://b.example\"}}", "at line 2, column 3: the key \"website\" appears twice")]
+    [InlineData("{\n  \"graphics\": {\"msaa\": tru}\n}", "at line 2, column 27: 'tru}\\n}' is an invalid JSON literal")]
+    [InlineData("{\"links\": {\"website\": \"çok güzel\" x}}", "at line 1, column 35: 'x' is invalid after a value")]
+    [InlineData("{\"links\": {}} trailing", "at line 1, column 15: ")]
+    public void An_invalid_file_says_where_it_is_wrong_is_moved_aside_byte_for_byte_and_the_defaults_are_used(string content, string says)
     {
         var bytes = Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(SettingsPath, bytes);
@@ -147,7 +149,9 @@ public sealed class SettingsTests : IDisposable
         var settings = GameSettings.Load(SettingsPath, _log);
 
         Assert.Equal("https://motovia.example", settings.Links.Website);
-        Assert.Contains(SettingsPath, Assert.Single(ErrorLines()));
+        var error = Assert.Single(ErrorLines());
+        Assert.Contains(SettingsPath, error);
+        Assert.Contains(says, error);
         Assert.False(File.Exists(SettingsPath));
         var aside = Assert.Single(Directory.GetFiles(_dir));
         Assert.Matches(new Regex(@"settings\.json\.corrupt-\d{8}T\d{6}$"), aside);
@@ -157,5 +161,22 @@ public sealed class SettingsTests : IDisposable
         settings.Save();
         Assert.Equal("https://new.example", GameSettings.Load(SettingsPath, _log).Links.Website);
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
+    }
+
+    [Theory]
+    [InlineData("{\"links\": {\"website\": \"https://mine.example\",}, }")]
+    [InlineData("{\"links\": {\"website\": \"https://mine.example\"}, \"graphics\": {\"list\": [1, 2,]}}")]
+    [InlineData("// my settings\n{\"links\": {\"website\": \"https://mine.example\"}}")]
+    [InlineData("{ /* the studio moved */ \"links\": {\"website\": \"https://mine.example\" // new home\n}}")]
+    public void A_hand_edited_file_with_comments_and_trailing_commas_reads_as_written(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+
+        var settings = GameSettings.Load(SettingsPath, _log);
+
+        Assert.Equal("https://mine.example", settings.Links.Website);
+        Assert.Empty(ErrorLines());
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
+        Assert.Single(Directory.GetFiles(_dir));
     }
 }

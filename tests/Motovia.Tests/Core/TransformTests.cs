@@ -30,6 +30,56 @@ public class TransformTests
         Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3> TwoAxisParents => new()
+    {
+        // parent Euler angles, child local Euler angles, child world forward, child world up
+        { new(90, 90, 0), Vector3.Zero, new(0, -1, 0), new(1, 0, 0) },
+        { new(90, 90, 0), new(0, 90, 0), new(0, 0, -1), new(1, 0, 0) },
+        { new(90, 90, 0), new(90, 0, 0), new(-1, 0, 0), new(0, -1, 0) },
+        { new(0, 90, 90), Vector3.Zero, new(1, 0, 0), new(0, 0, 1) },
+        { new(0, 90, 90), new(0, -90, 0), new(0, -1, 0), new(0, 0, 1) },
+        { new(90, 0, 90), Vector3.Zero, new(0, -1, 0), new(-1, 0, 0) },
+        { new(90, 0, 90), new(0, 0, 90), new(0, -1, 0), new(0, 0, -1) },
+        { new(-90, 180, 0), new(0, 90, 0), new(-1, 0, 0), new(0, 0, 1) },
+    };
+
+    /// <summary>A child under a parent turned about two axes at once: its world axes, its place, setting its world
+    /// rotation back and re-parenting it keep what the parent chain says.</summary>
+    [Theory]
+    [MemberData(nameof(TwoAxisParents))]
+    public void A_child_under_a_parent_turned_about_two_axes_faces_where_the_chain_says(Vector3 parentEuler, Vector3 childEuler, Vector3 forward, Vector3 up)
+    {
+        using var host = new TestHost("park1", _ => { });
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(1, 2, 3);
+        parent.Transform.EulerAngles = parentEuler;
+        var child = new SceneObject("c", parent.Transform);
+        var local = VectorMath.Euler(childEuler);
+        child.Transform.LocalEulerAngles = childEuler;
+        child.Transform.LocalPosition = Vector3.Transform(Vector3.UnitZ, local) * 2;   // 2 m along its own forward
+
+        Near(forward, child.Transform.Forward);
+        Near(up, child.Transform.Up);
+        Near(Vector3.Cross(up, forward), child.Transform.Right);
+        Near(new Vector3(1, 2, 3) + 2 * forward, child.Transform.Position);
+        Near(child.Transform.Position + forward, child.Transform.TransformPoint(Vector3.UnitZ));
+        Near(child.Transform.LocalPosition, parent.Transform.InverseTransformPoint(child.Transform.Position));
+
+        var world = child.Transform.Rotation;
+        child.Transform.Rotation = world;
+        Assert.True(VectorMath.Angle(local, child.Transform.LocalRotation) < 0.01f);
+        var grandchild = new SceneObject("g", child.Transform);
+        grandchild.Transform.LocalPosition = Vector3.UnitY;
+        Near(child.Transform.Position + up, grandchild.Transform.Position);
+
+        child.Transform.SetParent(null);
+        Near(forward, child.Transform.Forward);
+        Near(up, child.Transform.Up);
+        Near(new Vector3(1, 2, 3) + 2 * forward, child.Transform.Position);
+        child.Transform.SetParent(parent.Transform);
+        Assert.True(VectorMath.Angle(local, child.Transform.LocalRotation) < 0.01f);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 10)]

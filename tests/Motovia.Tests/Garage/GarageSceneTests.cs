@@ -270,4 +270,22 @@ public class GarageSceneTests
         var poses = MenuOf(h).camanimtarget.Select(v => v.Transform.Position).Distinct().Count();
         Assert.Equal(10, poses);
     }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_locked_level_card_scrolls_the_level_list()
+    {
+        using var h = MainMenu();
+        h.Run("press Parking\nwait 0.2");
+        var list = h.Get<ScrollView>("parklist");
+        var locked = ButtonOf(h, "level2ac");
+        Assert.False(locked.Interactable);
+        var card = locked.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.Same(locked, h.Engine.UI.HitTest(card).Handler);
+        FormattableString drag = $"drag {card.X:0} {card.Y:0} {card.X - 500:0} {card.Y:0} 0.4\nwait 0.5";
+        h.Run(FormattableString.Invariant(drag));
+        Assert.True(list.NormalizedPosition > 0.05f, $"position {list.NormalizedPosition}");
+        Assert.True(h.Get<Scrollbar>("parkbar").Value > 0.05f);
+        h.Seconds(1.2);
+        Assert.Equal("Garage", h.SceneName);
+    }
 }

@@ -7,12 +7,15 @@ namespace Motovia.Tests.Host;
 
 /// <summary>
 /// Runs the game headless for a test: a scene by name (with the game's own builders or one given by the test), a fresh
-/// in-memory store, frames at a fixed frame time, and script lines for presses, taps, keys and expectations.
+/// in-memory store, the built-in settings (never the player's settings file), frames at a fixed frame time, and script
+/// lines for presses, taps, keys and expectations. Handler exceptions escape to the test, and an ERROR line fails it
+/// (see <see cref="StrictLog"/>) unless the test allowed it with <see cref="AllowErrors"/>.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     public Engine Engine { get; }
     public StringWriter Stderr { get; } = new();
+    readonly StrictLog errors;
     public float FrameDt { get; set; }
 
     public TestHost(string scene = "Garage", SceneBuilder? builder = null, PrefStore? prefs = null,
@@ -20,17 +23,27 @@ public sealed class TestHost : IDisposable
         SystemLanguage language = SystemLanguage.English)
     {
         FrameDt = frameDt;
+        errors = new StrictLog(Stderr);
         var resolve = scenes ?? (builder != null ? name => name == scene ? builder : SceneBuilders.For(name) : SceneBuilders.For);
         Engine = new Engine(new EngineOptions
         {
             Prefs = prefs ?? new PrefStore(),
-            Log = new Log(Stderr),
-            Settings = GameSettings.Load(null, new Log(TextWriter.Null)),
+            Log = errors.Log,
+            Settings = new GameSettings(errors.Log),
             SystemLanguage = language,
+            BuildList = SceneList.Names,
             Scenes = resolve,
             RethrowExceptions = rethrow,
         });
         Engine.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>Lets ERROR lines containing <paramref name="containing"/> pass; returns the allowed lines seen so far
+    /// (and later), so the test can check the error it provoked was logged.</summary>
+    public IReadOnlyList<string> AllowErrors(string containing)
+    {
+        errors.Allow(containing);
+        return errors.AllowedErrors;
     }
 
     public PrefStore Prefs => Engine.Prefs;

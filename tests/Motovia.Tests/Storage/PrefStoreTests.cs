@@ -222,24 +222,18 @@ public sealed class PrefStoreTests : IDisposable
 
     public static TheoryData<byte[]> DamagedFiles() => new()
     {
-        Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"money\": 12"), // cut off mid-write
         Encoding.UTF8.GetBytes(""),
         new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x00, 0x81 },
-        NotUtf8(),
         Encoding.UTF8.GetBytes("[1, 2]"),
         Encoding.UTF8.GetBytes("{\"values\": {\"a\": 1}}"),
         Encoding.UTF8.GetBytes("{\"version\": 2, \"values\": {\"a\": 1}}"),
-        Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"a\": 1.5}}"),
-        Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"a\": 4294967296}}"),
-        Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"a\": true}}"),
-        Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"a\": 1}} trailing"),
+        Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": [1]}"),
+        Encoding.UTF8.GetBytes("{\"values\": {\"money\": 12}, \"vers"), // broken before the version was seen
     };
-
-    static byte[] NotUtf8() => [.. "{\"version\": 1, \"values\": {\"k\": \""u8, 0xFF, .. "\"}}"u8];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_byte_for_byte_logged_and_the_store_starts_empty(byte[] content)
+    public void A_file_with_nothing_to_keep_is_moved_aside_byte_for_byte_logged_and_the_store_starts_empty(byte[] content)
     {
         File.WriteAllBytes(PrefsPath, content);
 
@@ -260,6 +254,71 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(3, FilesInDir().Length);
         using var reopened = PrefStore.Open(PrefsPath, _log);
         Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+
+    static byte[] Saved(string values) => Utf8("{\"version\": 1, \"values\": {\"OpenLevel\": 7, " + values + "}}");
+
+    public static TheoryData<string, byte[], string, int> OneBadValue() => new()
+    {
+        // case, file, the key to look at, what it reads
+        { "past the largest int", Saved("\"paras\": 2147483648, \"plate\": \"ABC\""), "paras", int.MaxValue },
+        { "far past it", Saved("\"paras\": 1e300, \"plate\": \"ABC\""), "paras", int.MaxValue },
+        { "past JSON's own doubles", Saved("\"paras\": 1e400, \"plate\": \"ABC\""), "paras", int.MaxValue },
+        { "below the smallest", Saved("\"paras\": -1e300, \"plate\": \"ABC\""), "paras", int.MinValue },
+        { "a whole number written with a point", Saved("\"paras\": 12345.0, \"plate\": \"ABC\""), "paras", 12345 },
+        { "a half", Saved("\"paras\": 2.5, \"plate\": \"ABC\""), "paras", 3 },
+        { "true", Saved("\"paras\": true, \"plate\": \"ABC\""), "paras", 0 },
+        { "null", Saved("\"paras\": null, \"plate\": \"ABC\""), "paras", 0 },
+        { "a list", Saved("\"paras\": [5000], \"plate\": \"ABC\""), "paras", 0 },
+        { "an object", Saved("\"paras\": {\"n\": 5000}, \"plate\": \"ABC\""), "paras", 0 },
+        { "broken UTF-8 in a text", [.. "{\"version\": 1, \"values\": {\"OpenLevel\": 7, \"plate\": \"ABC\", \"paras\": 9, \"language\": \""u8, 0xFF, .. "\"}}"u8], "paras", 9 },
+        { "cut off mid-write", Utf8("{\"version\": 1, \"values\": {\"OpenLevel\": 7, \"plate\": \"ABC\", \"paras\": 12, \"bwhe"), "paras", 12 },
+        { "cut off inside the last number", Utf8("{\"version\": 1, \"values\": {\"OpenLevel\": 7, \"plate\": \"ABC\", \"paras\": 12"), "paras", 0 },
+        { "something after the end", [.. Saved("\"paras\": 12, \"plate\": \"ABC\""), .. " trailing"u8], "paras", 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void One_bad_value_costs_only_itself_and_the_file_as_it_was_is_kept_aside(string @case, byte[] content, string key, int reads)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        using (var prefs = PrefStore.Open(PrefsPath, _log))
+        {
+            Assert.Equal(7, prefs.GetInt("OpenLevel"));          // every readable key is kept
+            Assert.Equal("ABC", prefs.GetString("plate"));
+            Assert.Equal(reads, prefs.GetInt(key));
+            var aside = Assert.Single(FilesInDir(), f => f.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
+            Assert.Equal(content, File.ReadAllBytes(Path.Combine(_dir, aside)));
+            Assert.Equal(content, File.ReadAllBytes(PrefsPath));  // untouched until the repaired store is saved
+            Assert.Contains(aside, Assert.Single(ErrorLines()));
+            Assert.True(prefs.IsDirty, @case);
+            prefs.SaveIfDirty();
+        }
+
+        using var reopened = PrefStore.Open(PrefsPath, _log);
+        Assert.Equal((7, "ABC", reads), (reopened.GetInt("OpenLevel"), reopened.GetString("plate"), reopened.GetInt(key)));
+        Assert.Single(ErrorLines());                                 // the repaired file reads cleanly
+    }
+
+    [Fact]
+    public void A_text_where_a_number_is_read_reads_0_and_is_logged_once()
+    {
+        File.WriteAllText(PrefsPath, "{\"version\": 1, \"values\": {\"paras\": \"5000\", \"plate\": 34}}");
+        using var prefs = PrefStore.Open(PrefsPath, _log);
+
+        Assert.Equal(0, prefs.GetInt("paras"));
+        Assert.Equal(0, prefs.GetInt("paras"));
+        Assert.Equal("", prefs.GetString("plate"));
+
+        var warnings = _stderr.ToString().Split(Environment.NewLine).Where(l => l.StartsWith("WARNING: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, warnings.Length);
+        Assert.Contains("\"paras\" holds the text \"5000\"", warnings[0]);
+        Assert.Contains("\"plate\" holds the number 34", warnings[1]);
+        Assert.Empty(ErrorLines());
+        Assert.Equal(["prefs.json", "prefs.json.lock"], FilesInDir()); // nothing wrong with the file itself
     }
 
     [Fact]
@@ -290,6 +349,142 @@ public sealed class PrefStoreTests : IDisposable
         first.Dispose();
         using var second = PrefStore.Open(PrefsPath, _log);
         Assert.Equal(7, second.GetInt("money"));
+    }
+
+    string Victim => Path.Combine(_dir, "victim.txt");
+    string RealDir => Path.Combine(_dir, "real");
+
+    /// <summary>Sets the scene for one link case; returns the file the saved game's bytes must end up in.</summary>
+    string PlantLinks(string @case)
+    {
+        File.WriteAllText(Victim, "precious");
+        Directory.CreateDirectory(RealDir);
+        string real = Path.Combine(RealDir, "save.json");
+        switch (@case)
+        {
+            case "a planted temporary file that is a link":
+                File.CreateSymbolicLink(PrefsPath + ".tmp", Victim);
+                return PrefsPath;
+            case "the saved game is a link":
+                File.WriteAllText(real, "{\"version\": 1, \"values\": {\"paras\": 5}}");
+                File.CreateSymbolicLink(PrefsPath, real);
+                return real;
+            case "a relative link":
+                File.WriteAllText(real, "{\"version\": 1, \"values\": {\"paras\": 5}}");
+                File.CreateSymbolicLink(PrefsPath, Path.Combine("real", "save.json"));
+                return real;
+            case "a link to a link":
+                File.WriteAllText(real, "{\"version\": 1, \"values\": {\"paras\": 5}}");
+                File.CreateSymbolicLink(Path.Combine(_dir, "middle.json"), real);
+                File.CreateSymbolicLink(PrefsPath, Path.Combine(_dir, "middle.json"));
+                return real;
+            case "a link to a file not saved yet":
+                File.CreateSymbolicLink(PrefsPath, real);
+                return real;
+            default:
+                throw new ArgumentException(@case);
+        }
+    }
+
+    [Theory]
+    [InlineData("a planted temporary file that is a link")]
+    [InlineData("the saved game is a link")]
+    [InlineData("a relative link")]
+    [InlineData("a link to a link")]
+    [InlineData("a link to a file not saved yet")]
+    public void Saving_never_writes_through_a_planted_link_and_a_linked_saved_game_updates_its_target(string @case)
+    {
+        string real = PlantLinks(@case);
+        bool linked = real != PrefsPath;
+        if (File.Exists(real) && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        using (var prefs = PrefStore.Open(PrefsPath, _log))
+        {
+            prefs.SetInt("paras", 6000);
+            prefs.Save();
+            prefs.SetString("plate", "34 ABC 34");
+        }
+
+        Assert.Equal("precious", File.ReadAllText(Victim));
+        Assert.Equal(linked, new FileInfo(PrefsPath).LinkTarget is not null);        // a link stays a link
+        Assert.Contains("\"paras\": 6000", File.ReadAllText(real));
+        Assert.Contains("34 ABC 34", File.ReadAllText(real));
+        if (linked && @case != "a link to a file not saved yet" && !OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(real));
+        Assert.DoesNotContain(Directory.GetFiles(_dir).Concat(Directory.GetFiles(RealDir)), f => f.Contains(".tmp-", StringComparison.Ordinal));
+        Assert.Empty(ErrorLines());
+        using var reopened = PrefStore.Open(PrefsPath, _log);
+        Assert.Equal(6000, reopened.GetInt("paras"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_game_killed_mid_save_is_cleared_at_the_next_start()
+    {
+        File.WriteAllText(PrefsPath + ".tmp-0123456789ab", "{\"version\": 1, \"val");
+        File.WriteAllText(PrefsPath + ".tmp-notmine", "someone else's");
+
+        using var prefs = PrefStore.Open(PrefsPath, _log);
+
+        Assert.Equal(["prefs.json.lock", "prefs.json.tmp-notmine"], FilesInDir());
+    }
+
+    /// <summary>Makes another name for the saved game; returns it.</summary>
+    string Alias(string @case)
+    {
+        switch (@case)
+        {
+            case "the same path written another way":
+                return Path.Combine(_dir, ".", "prefs.json");
+            case "a symbolic link":
+                File.CreateSymbolicLink(Path.Combine(_dir, "alias.json"), PrefsPath);
+                return Path.Combine(_dir, "alias.json");
+            case "a hard link":
+                var link = Path.Combine(_dir, "alias.json");
+                using (var ln = System.Diagnostics.Process.Start("ln", [PrefsPath, link])!)
+                    ln.WaitForExit();
+                Assert.True(File.Exists(link));
+                return link;
+            case "a linked folder":
+                Directory.CreateSymbolicLink(Path.Combine(_dir, "folder"), _dir);
+                return Path.Combine(_dir, "folder", "prefs.json");
+            default:
+                throw new ArgumentException(@case);
+        }
+    }
+
+    [Theory]
+    [InlineData("the same path written another way")]
+    [InlineData("a symbolic link")]
+    [InlineData("a hard link")]
+    [InlineData("a linked folder")]
+    public void A_second_game_on_the_same_saved_game_is_refused_whatever_name_it_uses(string @case)
+    {
+        File.WriteAllText(PrefsPath, "{\"version\": 1, \"values\": {\"paras\": 5}}");
+        var alias = Alias(@case);
+        var first = PrefStore.Open(PrefsPath, _log);
+        first.SetInt("paras", 7);
+        first.Save();                                      // a save replaces the file: still one game's
+
+        var ex = Assert.Throws<PrefStoreLockedException>(() => PrefStore.Open(alias, _log));
+        Assert.StartsWith("preferences in use by another running game: ", ex.Message);
+        Assert.Throws<PrefStoreLockedException>(() => PrefStore.Open(alias, _log));
+
+        first.Dispose();
+        using var second = PrefStore.Open(alias, _log);
+        if (@case != "a hard link")                        // the save replaced the file the hard link had
+            Assert.Equal(7, second.GetInt("paras"));
+    }
+
+    [Fact]
+    public void A_lock_that_cannot_be_taken_refuses_the_start_instead_of_running_unlocked()
+    {
+        Directory.CreateDirectory(PrefsPath + ".lock");
+
+        var ex = Assert.Throws<PrefStoreLockedException>(() => PrefStore.Open(PrefsPath, _log));
+
+        Assert.Equal($"cannot lock saved game {PrefsPath} ({PrefsPath}.lock): it is a folder", ex.Message);
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]

@@ -38,6 +38,21 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_disabled_list_button_still_scrolls_the_list_and_a_tap_on_it_does_nothing()
+    {
+        using var h = Host(List);
+        foreach (var i in new[] { 3, 4 }) h.Get<Button>("Item " + i).Interactable = false;
+        h.Run("wait 0.1\ntap 250 350\nwait 0.05");
+        Assert.Equal("", h.Obj("Item 3").GetComponentInChildren<Label>()!.Text);
+        var view = h.Get<ScrollView>("List");
+        Assert.Equal(0f, view.NormalizedPosition);
+
+        h.Run("drag 250 350 250 150 0.3\nwait 0.05");
+        Assert.True(view.NormalizedPosition > 0.25f, $"position {view.NormalizedPosition}");
+        Assert.Equal("", h.Obj("Item 3").GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Fact]
     public void After_release_the_list_glides_on_slows_down_and_stops_inside_its_range()
     {
         using var h = Host(List);

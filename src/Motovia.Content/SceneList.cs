@@ -1,7 +1,8 @@
-namespace Motovia.Platform.Core;
+namespace Motovia.Content;
 
-/// <summary>The game's scenes in build order. The order matters: a level's "next" is the scene after it.</summary>
-public static class SceneCatalog
+/// <summary>The game's scenes in build order, which the engine is given to load. The order matters: a level's "next"
+/// is the scene after it.</summary>
+public static class SceneList
 {
     public static readonly IReadOnlyList<string> Names = Build();
 
@@ -26,6 +27,4 @@ public static class SceneCatalog
     }
 
     public static bool Contains(string name) => IndexOf(name) >= 0;
-
-    public static string? NameOf(int index) => index >= 0 && index < Names.Count ? Names[index] : null;
 }
