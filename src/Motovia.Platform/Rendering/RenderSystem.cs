@@ -53,6 +53,15 @@ public sealed class RenderSystem : ISceneSystem
     /// <summary>Side of a static batching and culling cell, metres.</summary>
     public const float DefaultCellSize = 48f;
 
+    /// <summary>How far things of each size are drawn when neither they nor their group set a cull distance of their
+    /// own: up to a bounding radius (metres), the distance (metres); bigger things go as far as the draw distance.
+    /// Smallest first. Cones and bins, then benches and lamp heads, then cars and trees.</summary>
+    public static readonly (float Radius, float Distance)[] DefaultSizeCullDistances = { (0.3f, 100f), (1.2f, 170f), (3f, 330f) };
+
+    /// <summary>The scene's cull distances by size (see <see cref="DefaultSizeCullDistances"/>); a scene may set its
+    /// own table, or an empty one to draw everything to the draw distance.</summary>
+    public (float Radius, float Distance)[] SizeCullDistances { get; set; } = DefaultSizeCullDistances;
+
     public RenderSystem(Scene scene)
     {
         Scene = scene;
@@ -591,9 +600,19 @@ public sealed class RenderSystem : ISceneSystem
         public readonly float ScreenHeight(float radius, float distance) =>
             ortho ? radius * sizeScale : radius * sizeScale / MathF.Max(distance, radius);
 
+        /// <summary>The distance a thing of this radius is drawn to: its own cull distance, else its size's.</summary>
+        readonly float Limit(float radius, float cullDistance)
+        {
+            if (cullDistance > 0) return MathF.Min(Far, cullDistance);
+            var table = System.SizeCullDistances;
+            for (int i = 0; i < table.Length; i++)
+                if (radius <= table[i].Radius) return MathF.Min(Far, table[i].Distance);
+            return Far;
+        }
+
         readonly bool Culled(Vector3 center, float radius, float dist, float cullDistance, bool checkView)
         {
-            float limit = cullDistance > 0 ? MathF.Min(Far, cullDistance) : Far;
+            float limit = Limit(radius, cullDistance);
             if (dist - radius > limit) return true;
             if ((ortho || dist > radius) && ScreenHeight(radius, dist) < MinScreenSize) return true;
             return checkView && !Frustum.Intersects(center, radius);
@@ -654,7 +673,7 @@ public sealed class RenderSystem : ISceneSystem
             var center = Vector3.Transform(g.localCenter, world);
             float radius = g.localRadius * Renderer.MaxScale(world);
             float dist = Vector3.Distance(center, Eye);
-            float limit = g.CullDistance > 0 ? MathF.Min(Far, g.CullDistance) : Far;
+            float limit = Limit(radius, g.CullDistance);
             int level = g.LevelFor(ScreenHeight(radius, dist));
             if (!Camera.Sees(g.GameObject.Layer) || dist - radius > limit || level < 0 || !Frustum.Intersects(center, radius))
             {

@@ -76,6 +76,24 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Small_things_are_culled_nearer_than_big_ones_unless_they_or_the_scene_say_otherwise()
+    {
+        using var h = Host(_ =>
+        {
+            AddCamera("Cam", 0, Vector3.Zero);
+            AddBox("Cone", new Vector3(0, 0, 120), 0.3f);
+            AddBox("ConeOwnReach", new Vector3(1, 0, 120), 0.3f).CullDistance = 200;
+            AddBox("Bench", new Vector3(2, 0, 120), 1.3f);
+            AddBox("BenchFar", new Vector3(3, 0, 200), 1.3f);
+        });
+        var rs = h.Scene.Render();
+        string Names() => string.Join(",", rs.BuildFrame(16f / 9, 250, 0).Items.Select(i => MathF.Round(i.World.Translation.X)).OrderBy(x => x));
+        Assert.Equal("1,2", Names());
+        rs.SizeCullDistances = Array.Empty<(float, float)>();
+        Assert.Equal("0,1,2,3", Names());
+    }
+
+    [Fact]
     public void Opaque_items_sort_front_to_back_and_transparent_ones_back_to_front()
     {
         var glass = new Material("glass") { Transparent = true };
