@@ -9,12 +9,14 @@ using RTexture = Raylib_cs.Texture2D;
 
 namespace Motovia.Desktop.Window;
 
-/// <summary>A mesh on the GPU: one interleaved vertex buffer (position, normal, uv, colour) and 32-bit indices.</summary>
+/// <summary>A mesh on the GPU: one interleaved vertex buffer (position, normal, uv, colour) and 32-bit indices, and
+/// the mean width of its triangles in its own frame (how coarse it is, for the lighting).</summary>
 sealed class GpuMesh
 {
     public uint Vao, Vbo, Ebo;
     public int IndexCount;
     public int Version;
+    public float TriangleSize;
 }
 
 /// <summary>
@@ -65,7 +67,7 @@ sealed unsafe class GpuResources : IDisposable
 
     GpuMesh Upload(PMesh m)
     {
-        var g = new GpuMesh { Version = m.Version, IndexCount = m.Indices.Length };
+        var g = new GpuMesh { Version = m.Version, IndexCount = m.Indices.Length, TriangleSize = MeanTriangleSize(m) };
         int n = m.Vertices.Length;
         if (n == 0 || m.Indices.Length == 0)
         {
@@ -107,6 +109,18 @@ sealed unsafe class GpuResources : IDisposable
             NativeMemory.Free(data);
         }
         return g;
+    }
+
+    /// <summary>The side of a square of the mean triangle area.</summary>
+    static float MeanTriangleSize(PMesh m)
+    {
+        if (m.TriangleCount == 0) return 0;
+        double area = 0;
+        var v = m.Vertices;
+        var idx = m.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+            area += Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]).Length() * 0.5;
+        return (float)Math.Sqrt(area / m.TriangleCount * 2);
     }
 
     static void Release(GpuMesh g)

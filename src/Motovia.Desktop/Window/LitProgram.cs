@@ -13,32 +13,32 @@ sealed unsafe class LitProgram : IDisposable
 {
     public readonly Shader Shader;
     public readonly bool Instanced, PointLights;
-    readonly int locViewProj, locModel, locNormal, locLightCount, locSunDir, locSunColor, locAmbSky, locAmbGround, locEye,
+    readonly int locViewProj, locModel, locNormal, locLightCount, locPixelLights, locSunDir, locSunColor, locAmbSky, locAmbGround, locEye,
         locUv, locSpecular, locUnlit, locFogRange, locColor, locEmission, locFogColor, locLightPos, locLightColor, locTexture;
     /// <summary>First location of the per-instance matrix (four in a row).</summary>
     public readonly uint LocInstanceModel;
 
     readonly Vector4[] sentPos = new Vector4[Shaders.DrawLights];
     readonly Vector3[] sentColor = new Vector3[Shaders.DrawLights];
-    int viewStamp = -1, sentLights = -1;
+    int viewStamp = -1, sentLights = -1, sentPixelLights = -1;
     LightSet lastLights;
     Vector4 lastUv, lastColor;
     Vector3 lastEmission, lastFog;
     float lastSpecular, lastUnlit;
 
-    public LitProgram(bool instanced, bool pointLights, Motovia.Platform.Core.Log log)
+    public LitProgram(Shaders.Build build, Motovia.Platform.Core.Log log)
     {
-        Instanced = instanced;
-        PointLights = pointLights;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(instanced, pointLights), Shaders.Fragment(pointLights));
+        Instanced = build == Shaders.Build.Instanced;
+        PointLights = build is Shaders.Build.VertexLights or Shaders.Build.PixelLights;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.Vertex(build), Shaders.Fragment(build));
         int Loc(string n) => Raylib.GetShaderLocation(Shader, n);
         locViewProj = Loc("viewProj"); locModel = Loc("matModel"); locNormal = Loc("matNormal");
-        locLightCount = Loc("lightCount");
+        locLightCount = Loc("lightCount"); locPixelLights = Loc("pixelLightCount");
         locSunDir = Loc("sunDir"); locSunColor = Loc("sunColor"); locAmbSky = Loc("ambSky"); locAmbGround = Loc("ambGround");
         locEye = Loc("eyePos"); locUv = Loc("uvTransform"); locSpecular = Loc("specular"); locUnlit = Loc("unlit");
         locFogRange = Loc("fogRange"); locColor = Loc("colDiffuse"); locEmission = Loc("emission"); locFogColor = Loc("fogColor");
         locLightPos = Loc("lightPos"); locLightColor = Loc("lightColor"); locTexture = Loc("texture0");
-        if (instanced) LocInstanceModel = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
+        if (Instanced) LocInstanceModel = (uint)Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
         foreach (var (name, want) in new[] { ("vertexPosition", GpuResources.LocPosition), ("vertexTexCoord", GpuResources.LocTexCoord),
                      ("vertexNormal", GpuResources.LocNormal), ("vertexColor", GpuResources.LocColor) })
         {
@@ -54,7 +54,7 @@ sealed unsafe class LitProgram : IDisposable
     void Forget()
     {
         lastUv = lastColor = new Vector4(float.NaN);
-        sentLights = -1;
+        sentLights = sentPixelLights = -1;
         lastEmission = lastFog = new Vector3(float.NaN);
         lastSpecular = lastUnlit = float.NaN;
     }
@@ -106,10 +106,17 @@ sealed unsafe class LitProgram : IDisposable
         if (color != lastColor) Vec4(locColor, lastColor = color);
     }
 
-    /// <summary>The point lights of one object (indices into the view's <paramref name="lights"/>).</summary>
-    public void Lights(in LightSet set, List<PointLightInfo> lights)
+    /// <summary>The point lights of one object (indices into the view's <paramref name="lights"/>), the first
+    /// <paramref name="perPixel"/> of them worked out per pixel.</summary>
+    public void Lights(in LightSet set, List<PointLightInfo> lights, int perPixel)
     {
-        if (!PointLights || (sentLights >= 0 && set.Equals(lastLights))) return;
+        if (!PointLights) return;
+        if (perPixel != sentPixelLights)
+        {
+            sentPixelLights = perPixel;
+            Rlgl.SetUniform(locPixelLights, &perPixel, (int)ShaderUniformDataType.Int, 1);
+        }
+        if (sentLights >= 0 && set.Equals(lastLights)) return;
         lastLights = set;
         int n = Math.Min(set.Count, Shaders.DrawLights);
         for (int i = 0; i < n; i++)

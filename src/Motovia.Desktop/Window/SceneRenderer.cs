@@ -26,8 +26,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources gpu;
     readonly TextDrawer text;
-    // one mesh a draw, with and without the per-pixel point lights; many copies at once, without
-    readonly LitProgram plain, plainLit, instanced;
+    // one mesh a draw: no point lights, point lights per vertex, some per pixel; many copies at once, without
+    readonly LitProgram plain, vertexLit, pixelLit, instanced;
     RenderTexture2D target;
     bool hasTarget;
     readonly PMaterial blobMaterial = new("blob shadow") { Mode = MaterialMode.Unlit, Transparent = true, MainTexture = Textures.SoftSpot };
@@ -54,9 +54,10 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         this.text = text;
-        plain = new LitProgram(instanced: false, pointLights: false, log);
-        plainLit = new LitProgram(instanced: false, pointLights: true, log);
-        instanced = new LitProgram(instanced: true, pointLights: false, log);
+        plain = new LitProgram(Shaders.Build.Plain, log);
+        vertexLit = new LitProgram(Shaders.Build.VertexLights, log);
+        pixelLit = new LitProgram(Shaders.Build.PixelLights, log);
+        instanced = new LitProgram(Shaders.Build.Instanced, log);
     }
 
     /// <summary>The window's picture of the last <see cref="Draw"/>, to be stretched over the window.</summary>
@@ -326,10 +327,18 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawMesh(PMesh mesh, PMaterial m, in Matrix4x4 world, in LightSet lights)
     {
         if (!gpu.TryGet(mesh, out var g)) return;
-        var p = lights.Count > 0 && m.Mode == MaterialMode.Lit ? plainLit : plain;
+        var p = plain;
+        int perPixel = 0;
+        if (lights.Count > 0 && m.Mode == MaterialMode.Lit)
+        {
+            // a coarse mesh would miss a pool of light that falls between its vertices
+            bool coarse = g.TriangleSize * Renderer.MaxScale(world) > Shaders.CoarseTriangle;
+            perPixel = coarse ? Math.Min(Shaders.PixelLights, lights.Count) : 0;
+            p = coarse ? pixelLit : vertexLit;
+        }
         Begin(p);
         p.Material(m, gpu.Get(m.MainTexture ?? white).Id);
-        p.Lights(lights, frame!.PointLights);
+        p.Lights(lights, frame!.PointLights, perPixel);
         p.Model(world);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Gl.BindVertexArray(g.Vao);
@@ -425,7 +434,8 @@ sealed unsafe class SceneRenderer : IDisposable
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         Gl.DeleteBuffer(instanceVbo);
         plain.Dispose();
-        plainLit.Dispose();
+        vertexLit.Dispose();
+        pixelLit.Dispose();
         instanced.Dispose();
     }
 }

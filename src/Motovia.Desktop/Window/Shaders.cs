@@ -1,25 +1,42 @@
 namespace Motovia.Desktop.Window;
 
 /// <summary>
-/// The lit shader, built for software GL. The sun, the hemisphere ambient, the soft highlight and the fog are worked
-/// out per vertex; the point lights (street lamps, headlights, light bars) per pixel, so their pools of light show on
-/// large flat faces, for the few lights each object was given (sent with the draw, so software GL branches on a
-/// value that is the same for the whole draw and runs only the lights there are). Three builds share the code: a
-/// mesh drawn with a model matrix, with or without point lights (an object no lamp reaches is drawn by the build
-/// without them, whose pixel costs one texture read and a few multiplies), and many copies of a mesh drawn at once,
-/// each with its own matrix, without point lights.
+/// The lit shader, built for software GL, where vertices are cheap and every instruction of a pixel counts. The sun,
+/// the hemisphere ambient, the soft highlight, the fog and the point lights (street lamps, headlights, light bars)
+/// are worked out per vertex, which suits meshes fine enough for a pool of light to fall on their vertices. On a
+/// coarse mesh (a road, a floor, a wall: faces of metres, see <see cref="CoarseTriangle"/>) the strongest
+/// <see cref="PixelLights"/> of its lights are worked out per pixel instead, so headlights light the road in front of
+/// the car and lamps make pools on the pavement. Each draw sends its own lights, so the shader only branches on values
+/// that hold for the whole draw. Four builds share the code: without point lights (an object no lamp reaches: a pixel
+/// costs one texture read and a few multiplies), with them per vertex, with some per pixel, and many copies of a
+/// mesh drawn at once, each with its own matrix, without point lights.
 /// </summary>
 static class Shaders
 {
     /// <summary>Point lights one draw is lit by.</summary>
     public const int DrawLights = Motovia.Platform.Rendering.LightSet.Max;
 
-    public static string Vertex(bool instanced, bool pointLights) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + VertexBody;
+    /// <summary>Lights a coarse mesh takes per pixel (the strongest first); the rest stay per vertex.</summary>
+    public const int PixelLights = 2;
 
-    public static string Fragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + FragmentBody;
+    /// <summary>A mesh whose triangles are on average wider than this (metres) is coarse.</summary>
+    public const float CoarseTriangle = 1.5f;
 
-    const string VertexBody = """
+    public enum Build { Plain, VertexLights, PixelLights, Instanced }
+
+    public static string Vertex(Build b) => "#version 330\n" + Defines(b) + VertexBody;
+
+    public static string Fragment(Build b) => "#version 330\n" + Defines(b) + FragmentBody;
+
+    static string Defines(Build b) => b switch
+    {
+        Build.VertexLights => "#define POINT_LIGHTS\n",
+        Build.PixelLights => "#define POINT_LIGHTS\n#define PIXEL_LIGHTS\n",
+        Build.Instanced => "#define INSTANCED\n",
+        _ => "",
+    };
+
+    static readonly string VertexBody = $$"""
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -40,12 +57,18 @@ static class Shaders
         uniform float specular;
         uniform float unlit;
         uniform vec3 fogRange;
+        #ifdef POINT_LIGHTS
+        uniform int lightCount;
+        uniform int pixelLightCount;
+        uniform vec4 lightPos[{{DrawLights}}];
+        uniform vec3 lightColor[{{DrawLights}}];
+        #endif
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragSpec;
         out float fragFog;
-        #ifdef POINT_LIGHTS
+        #ifdef PIXEL_LIGHTS
         out vec3 fragPos;
         out vec3 fragNormal;
         #endif
@@ -65,6 +88,17 @@ static class Shaders
             {
                 light = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
                 light += sunColor * max(dot(n, -sunDir), 0.0);
+        #ifdef POINT_LIGHTS
+                for (int i = 0; i < {{DrawLights}}; i++)
+                {
+                    if (i >= lightCount) break;
+                    if (i < pixelLightCount) continue;
+                    vec3 d = lightPos[i].xyz - wp.xyz;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                    light += lightColor[i] * (att * att) * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.0001)), 0.0));
+                }
+        #endif
                 if (specular > 0.0)
                 {
                     vec3 v = normalize(eyePos - wp.xyz);
@@ -77,7 +111,7 @@ static class Shaders
             fragColor = vertexColor;
             fragLight = light;
             fragSpec = spec;
-        #ifdef POINT_LIGHTS
+        #ifdef PIXEL_LIGHTS
             fragPos = wp.xyz;
             fragNormal = n;
         #endif
@@ -96,10 +130,10 @@ static class Shaders
         uniform vec3 emission;
         uniform vec3 fogColor;
         out vec4 finalColor;
-        #ifdef POINT_LIGHTS
+        #ifdef PIXEL_LIGHTS
         in vec3 fragPos;
         in vec3 fragNormal;
-        uniform int lightCount;
+        uniform int pixelLightCount;
         uniform vec4 lightPos[{{DrawLights}}];
         uniform vec3 lightColor[{{DrawLights}}];
         vec3 pointLight(vec4 at, vec3 color, vec3 n)
@@ -114,22 +148,10 @@ static class Shaders
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 light = fragLight;
-        #ifdef POINT_LIGHTS
+        #ifdef PIXEL_LIGHTS
             vec3 n = normalize(fragNormal);
             light += pointLight(lightPos[0], lightColor[0], n);
-            if (lightCount > 1)
-            {
-                light += pointLight(lightPos[1], lightColor[1], n);
-                if (lightCount > 2) light += pointLight(lightPos[2], lightColor[2], n);
-                if (lightCount > 3) light += pointLight(lightPos[3], lightColor[3], n);
-                if (lightCount > 4)
-                {
-                    light += pointLight(lightPos[4], lightColor[4], n);
-                    if (lightCount > 5) light += pointLight(lightPos[5], lightColor[5], n);
-                    if (lightCount > 6) light += pointLight(lightPos[6], lightColor[6], n);
-                    if (lightCount > 7) light += pointLight(lightPos[7], lightColor[7], n);
-                }
-            }
+            if (pixelLightCount > 1) light += pointLight(lightPos[1], lightColor[1], n);
         #endif
             vec3 c = base.rgb * light + fragSpec + emission;
             finalColor = vec4(mix(c, fogColor, fragFog), base.a);
