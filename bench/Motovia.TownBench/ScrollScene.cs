@@ -6,8 +6,9 @@ namespace Motovia.TownBench;
 
 /// <summary>
 /// A conveyor belt and a lava pool whose textures scroll (the belt half a texture a second along its length, the
-/// lava slowly across), and a glowing gate beside them, to look at the scrolling and the emissive colour in the
-/// window. It stands in for "parkur1".
+/// lava slowly across), a glowing gate, a screen on a post showing what a camera above the belt sees (a material with
+/// a render texture), and a rear-view mirror at the top of the window (a second window camera in a viewport), to look
+/// at them in the window. It stands in for "parkur1".
 /// </summary>
 public static class ScrollScene
 {
@@ -53,9 +54,42 @@ public static class ScrollScene
             Emission = new Color(0.1f, 0.8f, 1f),
         });
 
+        var feed = new RenderTexture("belt camera", 256, 144);
+        var overhead = new SceneObject("BeltCamera");
+        overhead.Transform.Position = new Vector3(-2.2f, 5, 2);
+        overhead.Transform.LookAt(new Vector3(-2.2f, 0, 8));
+        overhead.AddComponent(new Camera { FieldOfView = 50, TargetTexture = feed, Clear = CameraClear.Sky });
+        var post = new SceneObject("ScreenPost");
+        post.Transform.Position = new Vector3(-7, 1.5f, 8);
+        post.AddComponent<MeshRenderer>().Set(Meshes.Box(0.2f, 3, 0.2f), new Material("scroll/post", new Color(0.3f, 0.32f, 0.36f)));
+        var screen = new SceneObject("Screen");
+        screen.Transform.Position = new Vector3(-6.9f, 3.6f, 8);
+        screen.Transform.LocalEulerAngles = new Vector3(0, -60, 0);
+        screen.AddComponent<MeshRenderer>().Set(Meshes.Quad(3.2f, 1.8f), new Material("scroll/screen", Color.White, feed) { Mode = MaterialMode.Unlit, DoubleSided = true });
+
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = new Vector3(0, 6, -6);
         cam.Transform.LookAt(new Vector3(0, 0, 7));
         cam.AddComponent(new Camera { FieldOfView = 55 });
+        // behind the viewer: a row of cones growing to the right, and a wall, for the mirror to show (reversed)
+        var cone = new Material("scroll/cone", new Color(1f, 0.45f, 0.1f));
+        for (int i = 0; i < 7; i++)
+        {
+            var c = new SceneObject("Cone");
+            float h = 0.5f + i * 0.2f;
+            c.Transform.Position = new Vector3(-6 + i * 2, h / 2, -16);
+            c.AddComponent<MeshRenderer>().Set(Meshes.Cone(0.25f + i * 0.05f, h, 10), cone);
+        }
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1.5f, -22);
+        wall.AddComponent<MeshRenderer>().Set(Meshes.Box(20, 3, 0.5f), new Material("scroll/wall", new Color(0.66f, 0.36f, 0.3f)));
+        var mirror = new SceneObject("MirrorCamera");
+        mirror.Transform.Position = new Vector3(0, 2.5f, -7);
+        mirror.Transform.LookAt(new Vector3(0, 1, -20));
+        mirror.AddComponent(new Camera
+        {
+            FieldOfView = 40, Depth = 1, Viewport = new ViewportRect(0.36f, 0.03f, 0.28f, 0.16f), MirrorImage = true,
+            Clear = CameraClear.SolidColor, BackgroundColor = new Color(0.2f, 0.22f, 0.26f),
+        });
     }
 }

@@ -190,7 +190,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(flip ? 1 : 0);
+        // the world is mirrored into GL's frame, so GL's front faces are the backs; turning the picture upside down
+        // (a render texture) or round (a mirror) swaps them back
+        Rlgl.SetCullFace(flip != f.Mirrored ? 1 : 0);
 
         viewStamp++;
         current = null;

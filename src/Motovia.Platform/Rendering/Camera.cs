@@ -73,6 +73,9 @@ public sealed class Camera : Component
     public ViewportRect Viewport = ViewportRect.Full;
     /// <summary>Draws one frame and then switches itself off (pictures made once, at load).</summary>
     public bool DrawOnce;
+    /// <summary>Shows the picture left to right reversed, as a mirror does (a rear-view mirror is a camera looking
+    /// back with this set).</summary>
+    public bool MirrorImage;
 
     internal int Order;
 

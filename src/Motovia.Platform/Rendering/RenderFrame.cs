@@ -93,6 +93,8 @@ public sealed class RenderFrame
     public CameraClear Clear = CameraClear.Sky;
     public Color BackgroundColor;
     public bool Orthographic;
+    /// <summary>The picture is reversed left to right (the projection includes it, so front faces wind the other way).</summary>
+    public bool Mirrored;
     public Matrix4x4 View, Projection;
     public Vector3 CameraPosition;
     public float Near, Far;
@@ -127,5 +129,6 @@ public sealed class RenderFrame
         Viewport = ViewportRect.Full;
         Clear = CameraClear.Sky;
         Orthographic = false;
+        Mirrored = false;
     }
 }

@@ -434,6 +434,8 @@ public sealed class RenderSystem : ISceneSystem
         f.Far = far;
         f.View = cam.ViewMatrix;
         f.Projection = cam.ProjectionMatrix(aspect, far);
+        if (cam.MirrorImage) f.Projection *= Matrix4x4.CreateScale(-1, 1, 1);
+        f.Mirrored = cam.MirrorImage;
         f.CameraPosition = cam.Transform.Position;
         if (cam.Orthographic)
         {

@@ -162,6 +162,7 @@ public class ViewTests
             var mirror = AddCamera("Mirror", new Vector3(0, 2, -9), new Vector3(0, 2, -20), depth: 1);
             mirror.Viewport = new ViewportRect(0.35f, 0.02f, 0.3f, 0.15f);
             mirror.Clear = CameraClear.SolidColor;
+            mirror.MirrorImage = true;
             AddBox("Box", Vector3.Zero);
         });
         var backend = new RecordingRenderBackend();
@@ -169,6 +170,9 @@ public class ViewTests
         Assert.Equal(new[] { "Main", "Mirror" }, backend.Views.Select(v => v.Camera!.Name));
         Assert.Equal("Mirror", Camera.Main!.Name);
         Assert.Equal(new ViewportRect(0.35f, 0.02f, 0.3f, 0.15f), backend.Views[1].Viewport);
+        // the mirror's picture is reversed left to right: what is on its left in the world lands on the right
+        Assert.True(backend.Views[1].Mirrored && backend.Views[1].Projection.M11 < 0);
+        Assert.False(backend.Views[0].Mirrored);
     }
 
     [Fact]
