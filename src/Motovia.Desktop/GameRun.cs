@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Motovia.Content;
+using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
 using Motovia.Platform.Storage;
@@ -23,13 +24,16 @@ public sealed class GameRun : IDisposable
     public LaunchOptions Options { get; }
     public ScriptRunner? Script { get; }
     public BenchStats? Bench { get; }
+    /// <summary>The recording of the game's sound (<c>--audio-out</c>), if asked for.</summary>
+    public WavWriter? AudioOut { get; }
     public int? ExitCode { get; private set; }
 
-    GameRun(Engine engine, LaunchOptions options, ScriptRunner? script)
+    GameRun(Engine engine, LaunchOptions options, ScriptRunner? script, WavWriter? audioOut)
     {
         Engine = engine;
         Options = options;
         Script = script;
+        AudioOut = audioOut;
         Bench = options.Bench ? new BenchStats() : null;
     }
 
@@ -47,11 +51,13 @@ public sealed class GameRun : IDisposable
         }
         var prefsPath = o.PrefsPath ?? PrefStore.DefaultPath();
         var logPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "motovia.log");
+        var audioOut = OpenAudioOut(o.AudioOutPath);
         var log = new Log(stderr, logPath, o.Verbose);
         PrefStore prefs;
         try { prefs = PrefStore.Open(prefsPath, log); }
         catch
         {
+            audioOut?.Dispose();
             log.Dispose();
             throw;
         }
@@ -67,10 +73,35 @@ public sealed class GameRun : IDisposable
             BuildList = SceneList.Names,
             Scenes = scenes ?? SceneBuilders.For,
         });
+        if (audioOut != null) engine.Audio.Mixer = new SoftwareMixer(audioOut);
         var script = commands != null ? new ScriptRunner(engine, commands) : null;
-        var run = new GameRun(engine, o, script);
+        var run = new GameRun(engine, o, script, audioOut);
         engine.Scenes.LoadNow(o.Scene);
         return run;
+    }
+
+    static WavWriter? OpenAudioOut(string? path)
+    {
+        if (path == null) return null;
+        try { return WavWriter.Create(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot write audio file {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Closes the recording; false (with an error line) when it could not be written in full.</summary>
+    bool CloseAudioOut()
+    {
+        if (AudioOut == null) return true;
+        AudioOut.Dispose();
+        if (AudioOut.Error is { } why)
+        {
+            Engine.Log.Error($"audio: the recording {AudioOut.Path} stopped at {AudioOut.Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s: {why}");
+            return false;
+        }
+        Engine.Log.Info($"audio: wrote {AudioOut.Seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s to {AudioOut.Path}");
+        return true;
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds; returns false once the run should stop.</summary>
@@ -94,7 +125,7 @@ public sealed class GameRun : IDisposable
         if (Script is { Finished: true }) return Stop(ExitCodes.Ok);
         if (Engine.App.QuitRequested) return Stop(ExitCodes.Ok);
         bool limit = (Options.Frames is { } n && Engine.Clock.FrameCount >= n) ||
-                     (Options.Seconds is { } s && Engine.Clock.Time >= s - 1e-9);
+                     (Options.Seconds is { } s && Engine.Clock.UnscaledTime >= s - 1e-9);
         if (!limit) return false;
         if (Script != null)
         {
@@ -119,12 +150,15 @@ public sealed class GameRun : IDisposable
         Engine.MakeCurrent();
         Engine.Prefs.Save();
         Engine.Settings.Save();
+        bool recorded = CloseAudioOut();
         if (Bench != null) stdout.WriteLine(Bench.ToJson(Engine.Scenes.ActiveSceneName, Engine.Clock.Time));
-        return ExitCode ?? ExitCodes.Ok;
+        int code = ExitCode ?? ExitCodes.Ok;
+        return code == ExitCodes.Ok && !recorded ? ExitCodes.Failure : code;
     }
 
     public void Dispose()
     {
+        AudioOut?.Dispose();
         Engine.MakeCurrent();
         Engine.Dispose();
         Engine.Log.Dispose();

@@ -9,6 +9,6 @@ public static class HeadlessHost
         // Without any limit or script a headless run would never end; stop after one game minute.
         bool unbounded = run.Options.Frames == null && run.Options.Seconds == null && run.Script == null;
         while (run.Frame(dt))
-            if (unbounded && run.Engine.Clock.Time >= 60) break;
+            if (unbounded && run.Engine.Clock.UnscaledTime >= 60) break;
     }
 }

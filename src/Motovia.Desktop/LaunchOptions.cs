@@ -23,11 +23,13 @@ public sealed class LaunchOptions
     public string? ScreenshotPath;
     public int Width = 1280, Height = 720;
     public bool Bench;
+    /// <summary>Where to record the game's sound as a 16-bit WAV file (in the window and headless).</summary>
+    public string? AudioOutPath;
     public bool Help;
 
     public const string Usage =
         "usage: motovia [--scene NAME] [--prefs PATH] [--system-language NAME] [--config PATH] [--verbose] [--headless] " +
-        "[--frame-dt SECONDS] [--frames N] [--seconds S] [--script FILE] [--screenshot PATH] [--size WxH] [--bench]";
+        "[--frame-dt SECONDS] [--frames N] [--seconds S] [--script FILE] [--screenshot PATH] [--size WxH] [--bench] [--audio-out FILE.wav]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -80,6 +82,11 @@ public sealed class LaunchOptions
                         throw new UsageException($"--size needs WIDTHxHEIGHT between 320x180 and 16384x16384, not '{s}'");
                     break;
                 case "--bench": o.Bench = true; break;
+                case "--audio-out":
+                    o.AudioOutPath = FilePath(a, Value());
+                    if (!o.AudioOutPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--audio-out writes a WAV file: give a path ending in .wav, not '{o.AudioOutPath}'");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

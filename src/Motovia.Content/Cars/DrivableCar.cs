@@ -11,8 +11,8 @@ namespace Motovia.Content.Cars;
 /// <summary>
 /// A car from the car kit made drivable: the kit's visual car with a rigid body, two box colliders (the lower body
 /// and the cabin), four wheel colliders at the kit's wheel rest positions and a <see cref="VehicleController"/>
-/// wired to the kit's wheel pivots, lamp groups and exhaust, with its engine, indicator, skid, nitrous and exhaust
-/// sounds. The car's origin is on the ground between its wheels, as the kit builds it; at rest on level ground the
+/// wired to the kit's wheel pivots, lamp groups and exhaust, with its sounds (engine on and off load, indicator,
+/// tyres, drift scrub, nitrous, exhaust pop, turbo, collision knock) heard from where the car is. The car's origin is on the ground between its wheels, as the kit builds it; at rest on level ground the
 /// wheels sit exactly at their rest positions.
 /// </summary>
 public sealed record DrivableCar(CarParts Parts, VehicleController Controller, Rigidbody Body)
@@ -72,10 +72,14 @@ public sealed record DrivableCar(CarParts Parts, VehicleController Controller, R
         c.NitrousEffect = Glow(parts.ExhaustPoint, "NitrousFlame", new Vector3(0f, 0f, -0.34f), new Vector3(0.14f, 0.14f, 0.62f), Nitrous);
 
         c.EngineSound = Sound(root, "EngineSound", Synth.Engine, loop: true);
-        c.IndicatorSound = Sound(root, "IndicatorSound", Synth.Click, loop: false);
-        c.SkidSound = Sound(root, "SkidSound", Synth.Spray, loop: true);
-        c.NitrousSound = Sound(root, "NitrousSound", Synth.AirHiss, loop: true);
-        c.ExhaustSound = Sound(root, "ExhaustSound", Synth.GunShot, loop: false);
+        c.EngineOffLoadSound = Sound(root, "EngineOffLoadSound", Synth.EngineOff, loop: true);
+        c.IndicatorSound = Sound(root, "IndicatorSound", Synth.Indicator, loop: false, volume: 0.5f);
+        c.SkidSound = Sound(root, "SkidSound", Synth.Skid, loop: true);
+        c.SquealSound = Sound(root, "SquealSound", Synth.TyreSqueal, loop: true);
+        c.NitrousSound = Sound(root, "NitrousSound", Synth.Nitrous, loop: true);
+        c.ExhaustSound = Sound(root, "ExhaustSound", Synth.Backfire, loop: false);
+        c.TurboSound = Sound(root, "TurboSound", Synth.BlowOff, loop: false);
+        c.ImpactSound = Sound(root, "ImpactSound", Synth.Impact, loop: false, volume: 0.9f);
         root.AddComponent(c);
         return new DrivableCar(parts, c, rb);
     }
@@ -135,9 +139,13 @@ public sealed record DrivableCar(CarParts Parts, VehicleController Controller, R
         return o;
     }
 
-    static AudioSource Sound(SceneObject car, string name, string clip, bool loop)
+    /// <summary>A sound heard from the car's place: full within 8 m (the chase camera's distance), fading beyond.</summary>
+    static AudioSource Sound(SceneObject car, string name, string clip, bool loop, float volume = 0.6f)
     {
         var o = new SceneObject(name, car.Transform);
-        return (AudioSource)o.AddComponent(new AudioSource { Clip = Synth.Get(clip), Loop = loop, Volume = 0.6f });
+        return (AudioSource)o.AddComponent(new AudioSource
+        {
+            Clip = Synth.Get(clip), Loop = loop, Volume = volume, SpatialBlend = 1f, MinDistance = 8f, MaxDistance = 160f,
+        });
     }
 }

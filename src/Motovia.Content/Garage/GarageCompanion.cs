@@ -42,7 +42,7 @@ public static class GarageCompanion
         root.AddComponent(new BlobShadow { Size = new Vector2(0.7f, 0.7f) });
 
         var strip = new SceneObject("stripmusic");
-        strip.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicDance), Loop = true, IsMusic = true, Volume = 0.55f, PlayOnAwake = true });
+        strip.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicDance), Loop = true, IsMusic = true, Volume = 0.8f, PlayOnAwake = true });
         strip.SetActive(false);
 
         var rgb = new SceneObject("ledrgb");

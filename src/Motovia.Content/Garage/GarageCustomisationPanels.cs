@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Motovia.Content.CarKit;
 using Motovia.Content.Cars;
+using Motovia.Content.Levels;
+using Motovia.Game.Ads;
 using Motovia.Game.Garage;
 using Motovia.Game.Menu;
 using Motovia.Game.State;
@@ -51,53 +53,54 @@ public static class GarageCustomisationPanels
         menu.wheel = Category(ui, "wheel", "WHEELS");
         Items(ui, menu.wheel, "wheel", "awheellock", "wheel", Prices[0], menu.Wheelbt, menu.Lock_wheelbt, nameof(Menu.wheelssil), pictures[PartFamily.Wheels]);
         menu.spoiler = Category(ui, "spoiler", "SPOILERS");
-        Items(ui, menu.spoiler, "spoiler", "bsplock", "arrow_up", Prices[1], menu.spbtn, menu.Lock_spbtn, nameof(Menu.spoilersil), pictures[PartFamily.Spoilers]);
+        Items(ui, menu.spoiler, "spoiler", "bsplock", "spoiler", Prices[1], menu.spbtn, menu.Lock_spbtn, nameof(Menu.spoilersil), pictures[PartFamily.Spoilers]);
         menu.egzoz = Category(ui, "egzoz", "EXHAUSTS");
-        Items(ui, menu.egzoz, "egzoz", "begzlock", "speaker", Prices[2], menu.egzbtn, menu.Lock_egzbtn, nameof(Menu.egzozsil), pictures[PartFamily.Exhausts]);
+        Items(ui, menu.egzoz, "egzoz", "begzlock", "exhaust", Prices[2], menu.egzbtn, menu.Lock_egzbtn, nameof(Menu.egzozsil), pictures[PartFamily.Exhausts]);
         menu.kaputust = Category(ui, "kaputust", "HOOD");
-        Items(ui, menu.kaputust, "kaputustu", "bkustlock", "arrow_down", Prices[3], menu.kustbtn, menu.Lock_kustbtn, nameof(Menu.kaputustusil), pictures[PartFamily.Hoods]);
+        Items(ui, menu.kaputust, "kaputustu", "bkustlock", "hood", Prices[3], menu.kustbtn, menu.Lock_kustbtn, nameof(Menu.kaputustusil), pictures[PartFamily.Hoods]);
         menu.tavanust = Category(ui, "tavanust", "ROOF");
-        Items(ui, menu.tavanust, "tavanustu", "btustlock", "star", Prices[4], menu.tustbtn, menu.Lock_tustbtn, nameof(Menu.tavanustusil), pictures[PartFamily.Roofs]);
+        Items(ui, menu.tavanust, "tavanustu", "btustlock", "roof", Prices[4], menu.tustbtn, menu.Lock_tustbtn, nameof(Menu.tavanustusil), pictures[PartFamily.Roofs]);
         menu.wheeldistance = Category(ui, "wheeldistance", "RIDE HEIGHT");
-        Row(ui, menu.wheeldistance, new[]
+        Row(ui, menu.wheeldistance, PrefKeys.airp, new[]
         {
-            (nameof(Menu.yukari), "UP", "arrow_up"), (nameof(Menu.asagi), "DOWN", "arrow_down"),
-            (nameof(Menu.onyukari), "FRONT UP", "arrow_up"), (nameof(Menu.onasagi), "FRONT DOWN", "arrow_down"),
-            (nameof(Menu.arkayukari), "REAR UP", "arrow_up"), (nameof(Menu.arkaasagi), "REAR DOWN", "arrow_down"),
-            (nameof(Menu.normal), "NORMAL", "check"),
+            (nameof(Menu.yukari), "UP", "arrow_up", 1), (nameof(Menu.asagi), "DOWN", "arrow_down", 2),
+            (nameof(Menu.onyukari), "FRONT UP", "arrow_up", 3), (nameof(Menu.onasagi), "FRONT DOWN", "arrow_down", 5),
+            (nameof(Menu.arkayukari), "REAR UP", "arrow_up", 4), (nameof(Menu.arkaasagi), "REAR DOWN", "arrow_down", 6),
+            (nameof(Menu.normal), "NORMAL", "check", 0),
         });
         menu.camber = Category(ui, "camber", "CAMBER");
-        Row(ui, menu.camber, new[]
+        Row(ui, menu.camber, PrefKeys.camberp, new[]
         {
-            (nameof(Menu.cambervar), "ALL", "wheel"), (nameof(Menu.oncamber), "FRONT", "arrow_up"),
-            (nameof(Menu.arkacamber), "REAR", "arrow_down"), (nameof(Menu.camberyok), "NONE", "cross"),
+            (nameof(Menu.cambervar), "ALL", "camber", 1), (nameof(Menu.oncamber), "FRONT", "arrow_up", 2),
+            (nameof(Menu.arkacamber), "REAR", "arrow_down", 3), (nameof(Menu.camberyok), "NONE", "cross", 0),
         });
         menu.extrabt = Category(ui, "extrabt", "EXTRAS");
-        Items(ui, menu.extrabt, "extra", "bextralock", "gear", Prices[5], menu.extrbtn, menu.Lock_extrbtn, nameof(Menu.extrasil), pictures[PartFamily.Extras]);
+        Items(ui, menu.extrabt, "extra", "bextralock", "extras", Prices[5], menu.extrbtn, menu.Lock_extrbtn, nameof(Menu.extrasil), pictures[PartFamily.Extras]);
         menu.plakayz = Category(ui, "plakayz", "PLATE");
         Plate(ui, menu);
         menu.carpanit = Category(ui, "carpanit", "PAINT");
         Paint(ui, menu);
 
         // Purchase confirmation: the price of the item being bought
-        var (buy, _) = Dialog(ui, "buycanvas", "BUY");
-        ui.Handler(buy.Transform, nameof(Menu.wheelonay), "BUY", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(300, 100), primary: true, icon: "check", pivot: new Vector2(0.5f, 1));
-        ui.Handler(buy.Transform, nameof(Menu.wheelonaykapa), "CANCEL", new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(300, 100), icon: "cross", pivot: new Vector2(0.5f, 1));
-        GarageUi.Icon(buy.Transform, "PriceCoin", "coin", new Vector2(0.5f, 0.5f), new Vector2(-150, 0), 72, new Color(1f, 0.8f, 0.25f));
-        var price = UiFactory.Text(buy.Transform, "pricetex", "0", UiFactory.TitleSize, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(320, 90), TextAlign.Left);
+        var (buy, buyPanel, _) = Dialog(ui, "buycanvas", "BUY");
+        ui.Handler(buyPanel, nameof(Menu.wheelonay), "BUY", new Vector2(0.5f, 1), new Vector2(-170, -40), new Vector2(300, 100), primary: true, icon: "check", pivot: new Vector2(0.5f, 1));
+        ui.Handler(buyPanel, nameof(Menu.wheelonaykapa), "CANCEL", new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(300, 100), icon: "cross", pivot: new Vector2(0.5f, 1));
+        GarageUi.Icon(buyPanel, "PriceCoin", "coin", new Vector2(0.5f, 0.5f), new Vector2(-150, 0), 72, new Color(1f, 0.8f, 0.25f));
+        var price = UiFactory.Text(buyPanel, "pricetex", "0", UiFactory.TitleSize, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(320, 90), TextAlign.Left);
         price.Bold = true;
         menu.pricetex = price;
         menu.buycanvas = buy;
 
         // Not enough money: the offer to watch an ad for money
-        var (notBuy, warning) = Dialog(ui, "notbuycanvas", En("warning"));
+        var (notBuy, notBuyPanel, warning) = Dialog(ui, "notbuycanvas", En("warning"));
         lang.warning = warning.Name("warning");
-        var text = UiFactory.Text(notBuy.Transform, "nomoney", En("nomoney"), UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(720, 110), TextAlign.Center, new Vector2(0.5f, 0));
+        var text = UiFactory.Text(notBuyPanel, "nomoney", En("nomoney"), UiFactory.BodySize, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(720, 110), TextAlign.Center, new Vector2(0.5f, 0));
         text.Wrap = true;
         lang.nomoney = text;
         var offer = menu.GameObject.AddComponent<watchadbuys>();
-        lang.yes = Choice(ui, notBuy.Transform, "yes", nameof(watchadbuys.WatchAd), offer, new Vector2(-170, -40), primary: true);
-        lang.no = Choice(ui, notBuy.Transform, "no", nameof(Menu.avideoonaykapa), menu, new Vector2(170, -40), primary: false);
+        lang.yes = Choice(ui, notBuyPanel, "yes", nameof(watchadbuys.WatchAd), offer, new Vector2(-170, -40), primary: true);
+        Guard(lang.yes.Transform.Parent!.GameObject.GetComponent<Button>()!, lang.yes);
+        lang.no = Choice(ui, notBuyPanel, "no", nameof(Menu.avideoonaykapa), menu, new Vector2(170, -40), primary: false);
         menu.notbuycanvas = notBuy;
     }
 
@@ -138,13 +141,17 @@ public static class GarageCustomisationPanels
         ui.Handler(p, remove, "REMOVE", Vector2.Zero, new Vector2(x0 + prices.Length * step + 10, y + 27), new Vector2(200, 96), icon: "cross", pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);
     }
 
-    /// <summary>A row of wide buttons calling controller handlers (ride height, camber).</summary>
-    static void Row(GarageUi ui, SceneObject panel, (string Handler, string Caption, string Icon)[] buttons)
+    /// <summary>A row of wide buttons calling controller handlers (ride height, camber), each standing for a value of
+    /// the saved key <paramref name="key"/>; the button of the saved value is marked.</summary>
+    static void Row(GarageUi ui, SceneObject panel, string key, (string Handler, string Caption, string Icon, int Value)[] buttons)
     {
         float w = buttons.Length > 4 ? 190 : 300;
-        for (int i = 0; i < buttons.Length; i++)
-            ui.Handler(panel.Transform, buttons[i].Handler, buttons[i].Caption, Vector2.Zero, new Vector2(40 + i * (w + 10), 130), new Vector2(w, 110),
-                primary: i == buttons.Length - 1, icon: buttons[i].Icon, pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);
+        var marker = panel.AddComponent<SavedChoiceMarker>();
+        marker.key = key;
+        marker.values = buttons.Select(b => b.Value).ToArray();
+        marker.buttons = buttons.Select((b, i) =>
+            ui.Handler(panel.Transform, b.Handler, b.Caption, Vector2.Zero, new Vector2(40 + i * (w + 10), 130), new Vector2(w, 110),
+                icon: b.Icon, pivot: Vector2.Zero, fontSize: UiFactory.SmallSize)).ToArray();
     }
 
     /// <summary>The plate panel: a text field and the save and clear buttons of the plate script.</summary>
@@ -182,7 +189,7 @@ public static class GarageCustomisationPanels
     {
         var (hub, _) = GarageUi.TitledPanel(ui.Canvas, "modified", "GARAGE", new Vector2(1, 0), new Vector2(-40, 160), new Vector2(560, 880), new Vector2(1, 0));
         var h = hub.Transform;
-        ui.Handler(h, nameof(Menu.BackMenu), "BACK", new Vector2(1, 0), new Vector2(-28, 20), new Vector2(220, 96), icon: "arrow_left", pivot: new Vector2(1, 0));
+        GarageUi.Localise(ui.Handler(h, nameof(Menu.BackMenu), "", new Vector2(1, 0), new Vector2(-28, 20), new Vector2(220, 96), icon: "arrow_left", pivot: new Vector2(1, 0)), "button.back");
 
         // A special unlock: its buy-or-switch-on button, its switch-off button and its price.
         (Label Name, Label Delete, SceneObject Buy, SceneObject Remove, SceneObject Price) Special(string name, string field, string buy, string remove, string icon, int price, float y)
@@ -212,6 +219,8 @@ public static class GarageCustomisationPanels
         GarageUi.Icon(watch.Transform, "Icon", "coin", new Vector2(0, 0.5f), new Vector2(28, 0), 60, new Color(1f, 0.8f, 0.25f), new Vector2(0, 0.5f));
         lang.watch = UiFactory.Text(watch.Transform, "watch", En("watch"), UiFactory.BodySize, new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(340, 100), TextAlign.Left, new Vector2(0, 0.5f));
         lang.watch.Bold = true;
+        lang.watch.Wrap = true;
+        Guard(watch, lang.watch);
 
         var hint = GarageUi.Hint(h, "DragHint", "DRAG TO TURN THE CAR", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(480, 40), TextAlign.Center, new Vector2(0.5f, 1));
         hub.GameObject.AddComponent<modifiestartcam>().yoket = hint.GameObject;
@@ -221,11 +230,11 @@ public static class GarageCustomisationPanels
         var (list, _) = GarageUi.TitledPanel(ui.Canvas, "PartsList", "PARTS", Vector2.Zero, new Vector2(40, 160), new Vector2(520, 740), Vector2.Zero);
         var openers = new (string Handler, string Caption, string Icon)[]
         {
-            (nameof(Menu.Wheels), "WHEELS", "wheel"), (nameof(Menu.Spoilers), "SPOILER", "arrow_up"),
-            (nameof(Menu.egzozs), "EXHAUST", "speaker"), (nameof(Menu.kaputusts), "HOOD", "arrow_down"),
-            (nameof(Menu.tavanusts), "ROOF", "star"), (nameof(Menu.extraac), "EXTRAS", "gear"),
-            (nameof(Menu.wheeldistac), "HEIGHT", "arrow_up"), (nameof(Menu.camberac), "CAMBER", "wheel"),
-            (nameof(Menu.plakayaze), "PLATE", "check"), (nameof(Menu.Boya), "PAINT", "star"),
+            (nameof(Menu.Wheels), "WHEELS", "wheel"), (nameof(Menu.Spoilers), "SPOILER", "spoiler"),
+            (nameof(Menu.egzozs), "EXHAUST", "exhaust"), (nameof(Menu.kaputusts), "HOOD", "hood"),
+            (nameof(Menu.tavanusts), "ROOF", "roof"), (nameof(Menu.extraac), "EXTRAS", "extras"),
+            (nameof(Menu.wheeldistac), "HEIGHT", "height"), (nameof(Menu.camberac), "CAMBER", "camber"),
+            (nameof(Menu.plakayaze), "PLATE", "plate"), (nameof(Menu.Boya), "PAINT", "paint"),
         };
         for (int i = 0; i < openers.Length; i++)
             ui.Handler(list.Transform, openers[i].Handler, openers[i].Caption, Vector2.Zero, new Vector2(24 + (i % 2) * 240, 112 + (i / 2) * 120),
@@ -264,15 +273,15 @@ public static class GarageCustomisationPanels
         var warn = new SceneObject("DoorWarning", hinge.Transform);
         warn.Transform.LocalPosition = new Vector3(-0.02f, bottom + 0.05f, -length + 0.08f);
         warn.AddComponent<MeshRenderer>().Set(Meshes.Box(0.02f, 0.04f, 0.1f), DoorWarning);
-        warn.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.BeepHigh), Loop = true, PlayOnAwake = true, Volume = 0.25f });
+        warn.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.DoorChime), Loop = true, PlayOnAwake = true, Volume = 0.35f });
         warn.SetActive(false);
 
         var d = car.Root.AddComponent<OpenDoor>();
         d.Door = hinge.Transform;
         d.closetarget = closed.Transform;
         d.opentarget = open.Transform;
-        d.dooropenses = (Motovia.Platform.Audio.AudioSource)hinge.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door) });
-        d.doorcloseses = (Motovia.Platform.Audio.AudioSource)closed.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door), Pitch = 0.8f });
+        d.dooropenses = (Motovia.Platform.Audio.AudioSource)hinge.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.DoorOpen), Volume = 0.8f });
+        d.doorcloseses = (Motovia.Platform.Audio.AudioSource)closed.AddComponent(new Motovia.Platform.Audio.AudioSource { Clip = Motovia.Platform.Audio.Synth.Get(Motovia.Platform.Audio.Synth.Door), Volume = 0.8f });
         d.doorwarnses = warn;
         return d;
     }
@@ -281,18 +290,30 @@ public static class GarageCustomisationPanels
     static SceneObject Category(GarageUi ui, string name, string title)
     {
         var (panel, _) = GarageUi.TitledPanel(ui.Canvas, name, title, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(1720, 330), new Vector2(0.5f, 1));
-        ui.Handler(panel.Transform, nameof(Menu.Back), "BACK", new Vector2(1, 0), new Vector2(-32, 20), new Vector2(260, 96), icon: "arrow_left", pivot: new Vector2(1, 0));
+        GarageUi.Localise(ui.Handler(panel.Transform, nameof(Menu.Back), "", new Vector2(1, 0), new Vector2(-32, 20), new Vector2(260, 96), icon: "arrow_left", pivot: new Vector2(1, 0)), "button.back");
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
-    /// <summary>A centred dialog with a title and the way back to the hub.</summary>
-    static (SceneObject Dialog, Label Title) Dialog(GarageUi ui, string name, string title)
+    /// <summary>A centred dialog with a title and the way back to the hub, over a shade that dims the garage and
+    /// takes the pointer, so nothing behind it can be pressed. The shade is the dialog object that is shown and hidden.</summary>
+    static (SceneObject Dialog, Transform Panel, Label Title) Dialog(GarageUi ui, string name, string title)
     {
-        var (panel, t) = GarageUi.TitledPanel(ui.Canvas, name, title, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 440));
-        ui.Handler(panel.Transform, nameof(Menu.Back), "BACK", new Vector2(1, 0), new Vector2(-28, 20), new Vector2(220, 96), icon: "arrow_left", pivot: new Vector2(1, 0));
-        panel.GameObject.SetActive(false);
-        return (panel.GameObject, t);
+        var shade = ui.Layer(name);
+        shade.AddComponent<Image>().Color = LevelKit.DimColour;
+        var (panel, t) = GarageUi.TitledPanel(shade.Transform, name + "Panel", title, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 440));
+        panel.Color = LevelKit.PopupColour;
+        GarageUi.Localise(ui.Handler(panel.Transform, nameof(Menu.Back), "", new Vector2(1, 0), new Vector2(-28, 20), new Vector2(220, 96), icon: "arrow_left", pivot: new Vector2(1, 0)), "button.back");
+        shade.SetActive(false);
+        return (shade, panel.Transform, t);
+    }
+
+    /// <summary>Switches a rewarded offer's button off, saying so, once the garage's one rewarded ad has been used.</summary>
+    static void Guard(Button b, Label caption)
+    {
+        var guard = b.GameObject.AddComponent<OfferButton>();
+        guard.button = b;
+        guard.caption = caption;
     }
 
     /// <summary>An answer of the not-enough-money dialog: a button whose caption is the localised yes or no.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Game.Menu;
 using Motovia.Game.State;
 using Motovia.Platform.Audio;
@@ -61,8 +62,8 @@ public static class GarageLevelPanels
         var frees = Page(drift.Transform, "Driftfrees");
         Tabs(ui, frees.Transform, freeShown: true);
         var areaSize = new Vector2(640, 330);
-        FreeArea(ui, frees.Transform, nameof(Menu.drlevelfreeac1), "FREE DRIFT 1", "The open lot: cones, a drift ring, ramps", new Vector2(-340, 250), areaSize);
-        FreeArea(ui, frees.Transform, nameof(Menu.drlevelfreeac2), "FREE DRIFT 2", "The second area, to drift as you like", new Vector2(340, 250), areaSize);
+        FreeArea(ui, frees.Transform, nameof(Menu.drlevelfreeac1), new LevelText("garage.freearea", "1"), "garage.free1line", new Vector2(-340, 250), areaSize);
+        FreeArea(ui, frees.Transform, nameof(Menu.drlevelfreeac2), new LevelText("garage.freearea", "2"), "garage.free2line", new Vector2(340, 250), areaSize);
         frees.SetActive(false);
         menu.drift = drift;
         menu.Driftnumbers = numbers;
@@ -102,14 +103,14 @@ public static class GarageLevelPanels
     }
 
     static void Back(GarageUi ui, SceneObject panel) =>
-        ui.Handler(panel.Transform, nameof(Menu.BackMenu), "BACK", new Vector2(1, 0), new Vector2(-32, 20), new Vector2(260, 96), icon: "arrow_left", pivot: new Vector2(1, 0));
+        GarageUi.Localise(ui.Handler(panel.Transform, nameof(Menu.BackMenu), "", new Vector2(1, 0), new Vector2(-32, 20), new Vector2(260, 96), icon: "arrow_left", pivot: new Vector2(1, 0)), "button.back");
 
     /// <summary>The two tabs of the drift panel; each page carries its own pair, with its own tab lit.</summary>
     static void Tabs(GarageUi ui, Transform page, bool freeShown)
     {
         var size = new Vector2(300, 96);
-        ui.Handler(page, nameof(Menu.Drifting), "LEVELS", Vector2.Zero, new Vector2(40, 118), size, primary: !freeShown, icon: "wheel", pivot: Vector2.Zero, fontSize: UiFactory.BodySize);
-        ui.Handler(page, nameof(Menu.drlevelfreemenu), "FREE DRIFT", Vector2.Zero, new Vector2(356, 118), size, primary: freeShown, icon: "star", pivot: Vector2.Zero, fontSize: UiFactory.BodySize);
+        GarageUi.Localise(ui.Handler(page, nameof(Menu.Drifting), "", Vector2.Zero, new Vector2(40, 118), size, primary: !freeShown, icon: "wheel", pivot: Vector2.Zero, fontSize: UiFactory.BodySize), "garage.levels");
+        GarageUi.Localise(ui.Handler(page, nameof(Menu.drlevelfreemenu), "", Vector2.Zero, new Vector2(356, 118), size, primary: freeShown, icon: "star", pivot: Vector2.Zero, fontSize: UiFactory.BodySize), "garage.freedrift");
     }
 
     static SceneObject Page(Transform panel, string name)
@@ -142,6 +143,7 @@ public static class GarageLevelPanels
         view.Scrollbar = bar;
         view.Vertical = false;
         view.Horizontal = true;
+        view.WheelStep = Spacing;   // a notch of the wheel: the next card
 
         var swipe = contentObj.AddComponent<swipeMenu>();
         swipe.scrollbar = bar.GameObject;
@@ -162,7 +164,7 @@ public static class GarageLevelPanels
         number.Bold = true;
         var numberRt = number.GameObject.GetComponent<RectTransform>()!;
         numberRt.AnchoredPosition = new Vector2(0, numberY);
-        GarageUi.Hint(card, "LevelWord", "LEVEL", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(200, 36), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
+        LevelKit.Localise(GarageUi.Hint(card, "LevelWord", "", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(200, 36), TextAlign.Center, new Vector2(0.5f, 0)), "garage.level").Bold = true;
         decorate?.Invoke(card);
 
         var veilObj = new SceneObject("Padlock", card);
@@ -186,14 +188,14 @@ public static class GarageLevelPanels
         return badge;
     }
 
-    static void FreeArea(GarageUi ui, Transform page, string handler, string caption, string line, Vector2 position, Vector2 size)
+    static void FreeArea(GarageUi ui, Transform page, string handler, LevelText caption, LevelText line, Vector2 position, Vector2 size)
     {
-        var b = ui.Handler(page, handler, caption, new Vector2(0.5f, 0), position, size, pivot: new Vector2(0.5f, 0), fontSize: 52);
+        var b = GarageUi.Localise(ui.Handler(page, handler, "", new Vector2(0.5f, 0), position, size, pivot: new Vector2(0.5f, 0), fontSize: 52), caption);
         b.GameObject.GetComponent<Image>()!.CornerRadius = 28;
         var c = GarageUi.Caption(b);
         c.Bold = true;
         c.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -30);
         GarageUi.Icon(b.Transform, "Icon", "wheel", new Vector2(0.5f, 0), new Vector2(0, 36), 84, UiFactory.Accent, new Vector2(0.5f, 0));
-        GarageUi.Hint(b.Transform, "AreaLine", line, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(size.X - 60, 40), TextAlign.Center, new Vector2(0.5f, 1));
+        LevelKit.Localise(GarageUi.Hint(b.Transform, "AreaLine", "", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(size.X - 60, 40), TextAlign.Center, new Vector2(0.5f, 1)), line);
     }
 }

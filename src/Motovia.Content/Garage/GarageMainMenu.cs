@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Game.Menu;
 using Motovia.Game.State;
 using Motovia.Platform.Core;
@@ -41,9 +42,10 @@ public static class GarageMainMenu
         });
         shade.RaycastTarget = false;
 
-        var logo = UiFactory.Text(screen.Transform, "StartLogo", "MOTOVIA", 120, Vector2.Zero, new Vector2(64, 40), new Vector2(700, 150), TextAlign.Left, Vector2.Zero);
+        // Bottom left, clear of the 3D sign on the showroom's back wall.
+        var logo = UiFactory.Text(screen.Transform, "StartLogo", "MOTOVIA", 120, new Vector2(0, 1), new Vector2(64, -96), new Vector2(600, 150), TextAlign.Left, new Vector2(0, 1));
         logo.Bold = true;
-        var tagline = GarageUi.Hint(screen.Transform, "StartTagline", "PARK  ·  DRIFT  ·  PARKOUR  ·  RACE", Vector2.Zero, new Vector2(70, 184), new Vector2(520, 44), TextAlign.Left, Vector2.Zero);
+        var tagline = GarageUi.Hint(screen.Transform, "StartTagline", "PARK  ·  DRIFT  ·  PARKOUR  ·  RACE", new Vector2(0, 1), new Vector2(70, -48), new Vector2(600, 44), TextAlign.Left, new Vector2(0, 1));
         tagline.FontSize = UiFactory.BodySize;
         tagline.Color = UiFactory.Accent;
 
@@ -58,7 +60,7 @@ public static class GarageMainMenu
         var start = UiFactory.Text(pill.Transform, "start", En("start"), 56, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(340, 110));
         start.Bold = true;
         lang.start = start;
-        GarageUi.Hint(screen.Transform, "StartHint", "TAP ANYWHERE", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(600, 40), TextAlign.Center, new Vector2(0.5f, 1));
+        LevelKit.Localise(GarageUi.Hint(screen.Transform, "StartHint", "", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(600, 40), TextAlign.Center, new Vector2(0.5f, 1)), "garage.tap");
 
         var gs = screen.AddComponent<GameStart>();
         gs.pressbtn = screen;
@@ -119,7 +121,7 @@ public static class GarageMainMenu
         var garage = ui.Handler(side, nameof(Menu.Modified), En("garage"), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(480, 124), primary: true, icon: "wheel", pivot: new Vector2(0.5f, 0), fontSize: UiFactory.ButtonSize + 4);
         lang.garage = GarageUi.Caption(garage).Name("garage");
 
-        GarageUi.Hint(side, "LanguageHeading", "LANGUAGE", new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(480, 36), TextAlign.Left, new Vector2(0.5f, 0));
+        LevelKit.Localise(GarageUi.Hint(side, "LanguageHeading", "", new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(480, 36), TextAlign.Left, new Vector2(0.5f, 0)), "garage.language");
         for (int i = 0; i < languages.Length; i++)
         {
             var (handler, caption) = languages[i];
@@ -127,7 +129,7 @@ public static class GarageMainMenu
             ui.Handler(side, handler, caption, Vector2.Zero, new Vector2(x, row), new Vector2(152, 96), pivot: Vector2.Zero, fontSize: UiFactory.SmallSize + 4, target: ui.Language);
         }
 
-        GarageUi.Hint(side, "LinksHeading", "FOLLOW US", new Vector2(0.5f, 0), new Vector2(0, 644), new Vector2(480, 36), TextAlign.Left, new Vector2(0.5f, 0));
+        LevelKit.Localise(GarageUi.Hint(side, "LinksHeading", "", new Vector2(0.5f, 0), new Vector2(0, 644), new Vector2(480, 36), TextAlign.Left, new Vector2(0.5f, 0)), "garage.followus");
         // the three follow links as icons, the store page (where players leave a comment) as a wide button
         var iconSize = new Vector2(152, 96);
         foreach (var (handler, icon, x) in new[] { (nameof(Menu.linkinsta), "camera", 30f), (nameof(Menu.linkyoutube), "play", 194f), (nameof(Menu.linkwebsite), "arrow_right", 358f) })
@@ -147,32 +149,19 @@ public static class GarageMainMenu
         return root;
     }
 
-    /// <summary>The tutorial card, top centre: shown for eight seconds on the first start, gone afterwards. It lets
-    /// the pointer through, so it never blocks the menu or the view.</summary>
+    /// <summary>The tutorial card, top centre: every driving key, shown for eight seconds on the first start, gone
+    /// afterwards. It lets the pointer through, so it never blocks the menu or the view.</summary>
     public static SceneObject Tutorial(GarageUi ui)
     {
-        var card = UiFactory.PanelImage(ui.Canvas, "tutorial", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(700, 188), new Vector2(0.5f, 0));
+        var card = UiFactory.PanelImage(ui.Canvas, "tutorial", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(712, 276), new Vector2(0.5f, 0));
         card.RaycastTarget = false;
         var group = card.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var t = card.Transform;
         GarageUi.Icon(t, "TutorialIcon", "wheel", new Vector2(0, 0), new Vector2(28, 16), 44, UiFactory.Accent, Vector2.Zero);
-        var title = UiFactory.Text(t, "TutorialTitle", "HOW TO DRIVE", UiFactory.BodySize, Vector2.Zero, new Vector2(86, 14), new Vector2(560, 48), TextAlign.Left, Vector2.Zero);
-        title.Bold = true;
-        var lines = new[]
-        {
-            ("W / UP", "throttle"), ("S / DOWN", "brake, reverse"), ("A / D", "steer"),
-            ("SPACE", "handbrake"), ("SHIFT", "nitro"), ("C", "camera"),
-        };
-        for (int i = 0; i < lines.Length; i++)
-        {
-            float x = 36 + (i % 2) * 340, row = 66 + (i / 2) * 38;
-            var key = UiFactory.Text(t, "TutorialKey" + (i + 1), lines[i].Item1, UiFactory.SmallSize, Vector2.Zero, new Vector2(x, row), new Vector2(140, 36), TextAlign.Left, Vector2.Zero);
-            key.Bold = true;
-            key.Color = UiFactory.Accent;
-            GarageUi.Hint(t, "TutorialAction" + (i + 1), lines[i].Item2, Vector2.Zero, new Vector2(x + 146, row), new Vector2(180, 36), TextAlign.Left, Vector2.Zero);
-        }
+        LevelKit.Text(t, "TutorialTitle", "keys.title", UiFactory.BodySize, Vector2.Zero, new Vector2(86, 14), new Vector2(560, 48), TextAlign.Left, Vector2.Zero).Bold = true;
+        HowToDrive.List(t, 28, 70, 2, 342, 116, 38, 22);
 
         var holder = new SceneObject("tutorialtimer");
         var script = holder.AddComponent<DestroyTutorial>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
 using Motovia.Platform.Rendering;
@@ -45,6 +46,13 @@ public sealed class GarageUi
         b.OnClick.Bind(target ?? Menu, handler);
         Caption(b).Wrap = true;     // long translations take a second line rather than run out of the button
         if (icon != null) AddIcon(b, icon, primary);
+        return b;
+    }
+
+    /// <summary>Puts a screen text on a button's caption, in the player's language.</summary>
+    public static Button Localise(Button b, LevelText caption)
+    {
+        LevelKit.Localise(Caption(b), caption);
         return b;
     }
 

@@ -182,12 +182,12 @@ public static class LevelProps
 
     // ---- Upper deck ----
 
-    public const float DeckHeight = 2.2f, RampLength = 40f, RampWidth = 5f;
+    public const float DeckHeight = 2f, RampLength = 40f, RampWidth = 5f;
 
     /// <summary>
     /// An upper deck whose top is at <see cref="DeckHeight"/>, from <paramref name="deckMin"/> to
     /// <paramref name="deckMax"/> (x, z), with parapets, and a ramp up to its near edge (z = deckMin.Y) centred on
-    /// <paramref name="rampX"/>. The ramp rises along a half cosine: at most about 4.9 degrees, with no kink at
+    /// <paramref name="rampX"/>. The ramp rises along a half cosine: at most about 4.5 degrees, with no kink at
     /// either end, so even a car lowered to its stops clears it.
     /// </summary>
     public static void Deck(Vector2 deckMin, Vector2 deckMax, float rampX)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motovia.Content.Cars;
+using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
@@ -11,7 +12,8 @@ namespace Motovia.Content.Scenes;
 /// "driftfree1": an open asphalt lot walled in on four sides, with cone slaloms, a ring of cones to drift around,
 /// two ramps and a few free-standing walls. The player's car "Player(Drift)" (the car kit's, tagged "Player") starts
 /// in the middle, followed by the driving camera and driven through the on-screen controls of "DriveCanvas" or the
-/// keyboard.
+/// keyboard. The scene's ad service "Reklam" comes first; the pause button (and Escape) opens the level's pause
+/// screens, the way back to the garage.
 /// </summary>
 public static class DriftFree1Scene
 {
@@ -28,6 +30,7 @@ public static class DriftFree1Scene
 
     public static void Build(Scene scene)
     {
+        AdsContent.AddReklam(scene);
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1f });
@@ -44,7 +47,11 @@ public static class DriftFree1Scene
         cam.AddComponent(new Camera { FieldOfView = 62f, FarClip = 600f });
         cam.AddComponent(new DriveCamera { Target = car });
 
-        DriveCanvas.Build();
+        var controls = DriveCanvas.Build();
+        LevelKit.LocaliseControls(controls);
+        LevelKit.Title(LevelKit.HudCanvas(), new LevelText("garage.freearea", "1"));
+        LevelKit.PauseScreens(controls.GameObject);
+        LevelSounds.Music(LevelMode.Drift, playOnAwake: true);
     }
 
     static void Ground()

@@ -208,7 +208,7 @@ public static class GarageScene
         menu.air = GarageUi.Sound("air", Synth.AirHiss);
         menu.spray = GarageUi.Sound("spray", Synth.Spray);
         var music = new SceneObject("GarageMusic");
-        music.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicGarage), Loop = true, IsMusic = true, Volume = 0.5f, PlayOnAwake = true });
+        music.AddComponent(new AudioSource { Clip = Synth.Get(Synth.MusicGarage), Loop = true, IsMusic = true, Volume = 0.8f, PlayOnAwake = true });
     }
 
     // ---- Canvas ----
@@ -223,17 +223,21 @@ public static class GarageScene
         var free = ui.Layer("free");
         free.SetActive(false);
 
-        GarageLevelPanels.Build(ui, menu, lang, menu.click);
-        GarageCustomisationPanels.Build(ui, menu, lang, car);
-
+        // The one-time cards lie under the panels and dialogs that open over the main menu.
         GarageMainMenu.MoreGames(ui);
         GarageMainMenu.Tutorial(ui);
+
+        GarageLevelPanels.Build(ui, menu, lang, menu.click);
+        GarageCustomisationPanels.Build(ui, menu, lang, car);
         var settings = SettingsPanel.Build(ui.Canvas);
         gear.OnClick.AddListener(() =>
         {
             menu.click.Play();
             settings.GameObject.SetActive(true);
         });
+        var back = menu.GameObject.AddComponent<GarageBackKey>();
+        back.menu = menu;
+        back.settings = settings;
 
         var fadeout = ui.Layer("fadeout");
         var shade = fadeout.AddComponent<Image>();

@@ -8,11 +8,12 @@ namespace Motovia.Content.Scenes;
 public sealed record DeckPlan(Vector2 Min, Vector2 Max, float RampX);
 
 /// <summary>One parking level: its drive (which fixes its spots), the props round them and its look.</summary>
-public sealed record ParkLevel(int Number, string Task, DriveTrace Drive, Pose Final, Pose? First, Pose? Second,
+public sealed record ParkLevel(int Number, DriveTrace Drive, Pose Final, Pose? First, Pose? Second,
     Action Props, bool Dusk = false, bool Covered = false, DeckPlan? Deck = null)
 {
     public string Scene => Game.Levels.LevelProgress.ParkScenes[Number - 1];
-    public string Title => "LEVEL " + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The screen text of the level's task ("park.task1" ...), shown on the countdown card.</summary>
+    public string TaskKey => "park.task" + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public IEnumerable<Pose> Spots => new[] { First, Second, (Pose?)Final }.Where(p => p != null).Select(p => p!.Value);
 }
 
@@ -64,7 +65,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -17f, 0f);
         var fin = d.Forward(26f).Spot();
-        return new ParkLevel(1, "Drive into the marked bay and stand still in it for 3 seconds.", d, fin, null, null, () =>
+        return new ParkLevel(1, d, fin, null, null, () =>
         {
             LevelProps.BayRow(fin.At(-5f, 0f), 0f, 5);
             Cones(d.Start, -3.5f, 6f, 18f, 3f);
@@ -77,7 +78,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -19f, 0f);
         var fin = d.Forward(16f).Turn(7f, 90f).Forward(6f).Spot();
-        return new ParkLevel(2, "Turn right at the end of the lane and park in the bay.", d, fin, null, null, () =>
+        return new ParkLevel(2, d, fin, null, null, () =>
         {
             LevelProps.BayRow(fin.At(-5f, 0f), fin.Yaw, 5);
             Cones(d.Start, -3.5f, 4f, 20f, 3f);
@@ -90,7 +91,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -19f, 0f);
         var fin = d.Forward(5f).Turn(8f, -30f).Turn(8f, 30f).Forward(20f).Spot();
-        return new ParkLevel(3, "Weave left and park beside the grey car.", d, fin, null, null, () =>
+        return new ParkLevel(3, d, fin, null, null, () =>
         {
             Row(fin, 1, -2, 3);
             LevelProps.ConeLine(new Vector3(2.5f, 0f, -12f), new Vector3(2.5f, 0f, 2f), 2.5f);
@@ -102,7 +103,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -21f, 0f);
         var fin = d.Forward(6f).Turn(10f, 20f).Turn(10f, -20f).Forward(20f).Spot();
-        return new ParkLevel(4, "A tight bay between two parked cars: keep it straight.", d, fin, null, null, () =>
+        return new ParkLevel(4, d, fin, null, null, () =>
         {
             Row(fin, -3, -2, -1, 1, 2, 3);
             var across = fin.Moved(0f, -11f, 180f);
@@ -116,7 +117,7 @@ public static class ParkingLevels
         var d = new DriveTrace(0f, -20f, 0f);
         var first = d.Forward(3f).Turn(7f, -45f).Forward(3f).Turn(7f, 45f).Forward(4f).Spot();
         var fin = d.Forward(3f).Turn(6f, 90f).Forward(4f).Turn(6f, -90f).Forward(7f).Spot();
-        return new ParkLevel(5, "Stop in the first bay, then find your place in the row.", d, fin, first, null, () =>
+        return new ParkLevel(5, d, fin, first, null, () =>
         {
             Row(fin, -2, -1, 1, 2);
             Cones(first, -2.2f, -8f, 3f, 2.2f);
@@ -128,7 +129,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -20f, 0f);
         var fin = d.Forward(30f).BackTurn(6.5f, -90f).Back(4.5f).Spot();
-        return new ParkLevel(6, "Drive past the bay, then back into it between the cars.", d, fin, null, null, () =>
+        return new ParkLevel(6, d, fin, null, null, () =>
         {
             Row(fin, -2, -1, 1, 2);
             LevelProps.ConeLine(new Vector3(-3.5f, 0f, -10f), new Vector3(-3.5f, 0f, 6f), 2.5f);
@@ -140,7 +141,7 @@ public static class ParkingLevels
         var d = new DriveTrace(0f, -20f, 0f);
         var first = d.Forward(4f).Turn(8f, 90f).Forward(6f).Spot();
         var fin = d.Forward(3f).Turn(7f, -90f).Forward(12f).BackTurn(6.5f, 90f).Back(4.5f).Spot();
-        return new ParkLevel(7, "Park in the first bay, then reverse into the last one.", d, fin, first, null, () =>
+        return new ParkLevel(7, d, fin, first, null, () =>
         {
             LevelProps.BayRow(first.At(-2.5f, 0f), first.Yaw, 3);
             Row(fin, -1, 1, 2);
@@ -152,7 +153,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -20f, 0f);
         var fin = d.Forward(27f).BackTurn(5.5f, -45f).BackTurn(5.5f, 45f).Back(2f).Spot();
-        return new ParkLevel(8, "Parallel parking: back into the gap at the kerb.", d, fin, null, null, () =>
+        return new ParkLevel(8, d, fin, null, null, () =>
         {
             Kerbside(fin, 7.5f, aheadGap: 10.5f);
             LevelProps.ConeLine(new Vector3(-3.8f, 0f, -12f), new Vector3(-3.8f, 0f, 12f), 3f);
@@ -165,7 +166,7 @@ public static class ParkingLevels
         var first = d.Forward(4f).Turn(7f, -40f).Turn(7f, 40f).Forward(4f).Spot();
         var second = d.Forward(3f).Turn(8f, 60f).Turn(8f, -60f).Forward(4f).Spot();
         var fin = d.Forward(3f).Turn(8f, -60f).Turn(8f, 60f).Forward(6f).Spot();
-        return new ParkLevel(9, "Three stops through the barriers: hold each bay.", d, fin, first, second, () =>
+        return new ParkLevel(9, d, fin, first, second, () =>
         {
             LevelProps.Barrier(first.At(-3.2f, -1f), first.Yaw, 6f);
             LevelProps.Barrier(second.At(3.2f, -1f), second.Yaw, 6f);
@@ -178,7 +179,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(0f, -22f, 0f);
         var fin = d.Forward(8f).Turn(7f, 30f).Turn(7f, -30f).Forward(20f).Spot();
-        return new ParkLevel(10, "The covered garage: mind the pillars.", d, fin, null, null, () =>
+        return new ParkLevel(10, d, fin, null, null, () =>
         {
             Row(fin, -2, -1, 2, 3);
             // Pillars on the bay lines between every second pair of bays.
@@ -197,7 +198,7 @@ public static class ParkingLevels
         var first = d.Forward(6f).Turn(7f, 90f).Forward(4f).Spot();
         var second = d.Forward(2f).Turn(7f, -90f).Forward(8f).Turn(7f, -90f).Forward(4f).Spot();
         var fin = d.Forward(4f).Turn(7f, 90f).Forward(8f).BackTurn(6.5f, -90f).Back(4.5f).Spot();
-        return new ParkLevel(11, "Round the pillars to both stops, then back into the last bay.", d, fin, first, second, () =>
+        return new ParkLevel(11, d, fin, first, second, () =>
         {
             LevelProps.PillarAt(first.At(-2.6f, 3f));
             LevelProps.PillarAt(first.At(2.6f, 3f));
@@ -216,7 +217,7 @@ public static class ParkingLevels
         var d = new DriveTrace(0f, -40f, 0f);
         d.Forward(6f + LevelProps.RampLength + 4f).Height(LevelProps.DeckHeight);
         var fin = d.Forward(2f).Turn(6f, 90f).Forward(5f).Spot();
-        return new ParkLevel(12, "Up the ramp to the top deck and park there.", d, fin, null, null, () =>
+        return new ParkLevel(12, d, fin, null, null, () =>
         {
             LevelProps.BayRow(fin.At(-5f, 0f), fin.Yaw, 5);
             LevelProps.ParkedCar(fin.At(-5f, 0f), fin.Yaw, 3);
@@ -231,7 +232,7 @@ public static class ParkingLevels
         var first = d.Forward(8f).Spot();
         d.Forward(2f).Turn(6f, 90f).Turn(6f, -90f).Forward(2f + LevelProps.RampLength + 4f).Height(LevelProps.DeckHeight);
         var fin = d.Forward(2f).Turn(6f, 90f).Forward(4f).Turn(6f, -90f).Forward(4f).Spot();
-        return new ParkLevel(13, "Stop at the foot of the ramp, then park between the cars up top.", d, fin, first, null, () =>
+        return new ParkLevel(13, d, fin, first, null, () =>
         {
             LevelProps.BayRow(first.At(-2.5f, 0f), first.Yaw, 2);
             Row(fin, -2, -1, 1, 2);
@@ -243,7 +244,7 @@ public static class ParkingLevels
         var d = new DriveTrace(0f, -24f, 0f);
         d.Forward(4f).Turn(8f, -35f).Turn(8f, 35f).Forward(2f).Turn(8f, 35f).Turn(8f, -35f).Forward(2f);
         var fin = d.Forward(17f).BackTurn(5.5f, -45f).BackTurn(5.5f, 45f).Back(2f).Spot();
-        return new ParkLevel(14, "Through the barrier zig-zag, then parallel park at the kerb.", d, fin, null, null, () =>
+        return new ParkLevel(14, d, fin, null, null, () =>
         {
             Kerbside(fin, 7.5f, aheadGap: 10.5f);
             LevelProps.Barrier(new Vector3(2.6f, 0f, -15f), 0f, 6f);
@@ -259,7 +260,7 @@ public static class ParkingLevels
         var first = d.Forward(6f).Spot();
         var second = d.Forward(3f).Turn(6f, -90f).Forward(6f).Spot();
         var fin = d.Forward(4f).BackTurn(6.5f, -90f).Back(4.5f).Spot();
-        return new ParkLevel(15, "Two stops on the top deck, then reverse between the cars.", d, fin, first, second, () =>
+        return new ParkLevel(15, d, fin, first, second, () =>
         {
             LevelProps.BayRow(first.At(-2.5f, 0f), first.Yaw, 2);
             Row(fin, -1, 1, 2);
@@ -270,7 +271,7 @@ public static class ParkingLevels
     {
         var d = new DriveTrace(-10f, -24f, 0f);
         var fin = d.Forward(10f).Turn(7f, 90f).Forward(10f).Turn(7f, -90f).Forward(12f).BackTurn(6.5f, 90f).Back(4.5f).Spot();
-        return new ParkLevel(16, "A full lot: back into the only free bay.", d, fin, null, null, () =>
+        return new ParkLevel(16, d, fin, null, null, () =>
         {
             Row(fin, -3, -2, -1, 1, 2, 3);
             var across = fin.Moved(0f, 15.5f, 180f);
@@ -285,7 +286,7 @@ public static class ParkingLevels
         var d = new DriveTrace(0f, -26f, 0f);
         var first = d.Forward(25f).BackTurn(5.5f, -45f).BackTurn(5.5f, 45f).Back(2f).Spot();
         var fin = d.Forward(2f).Turn(5f, -45f).Turn(5f, 45f).Forward(10f).BackTurn(6.5f, 90f).Back(4.5f).Spot();
-        return new ParkLevel(17, "In the garage: parallel park first, then back into a tight bay.", d, fin, first, null, () =>
+        return new ParkLevel(17, d, fin, first, null, () =>
         {
             Kerbside(first, 12f, behind: 2, ahead: 1);
             Row(fin, -2, -1, 1);
@@ -301,7 +302,7 @@ public static class ParkingLevels
         d.Forward(10f + LevelProps.RampLength + 3f).Height(LevelProps.DeckHeight);
         var second = d.Forward(4f).Turn(6f, 90f).Forward(4f).Spot();
         var fin = d.Forward(6f).BackTurn(6.5f, 90f).Back(4.5f).Spot();
-        return new ParkLevel(18, "The final test: a stop below, a stop on the deck, then back in between the cars.", d, fin, first, second, () =>
+        return new ParkLevel(18, d, fin, first, second, () =>
         {
             LevelProps.BayRow(first.At(-2.5f, 0f), first.Yaw, 2);
             Row(fin, -1, 1, 2);

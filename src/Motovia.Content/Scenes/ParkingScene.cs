@@ -44,14 +44,14 @@ public static class ParkingScene
 
         var car = LevelKit.PlayerCar(level.Drive.Start.Position, level.Drive.Start.Yaw);
         var root = car.Root;
-        var hud = LevelKit.Hud(level.Title);
+        var hud = LevelKit.ParkingHud(level.Number);
         var pm = root.AddComponent<ParkManager>();
         pm.LifeLabel = hud.LifeLabel;
         pm.finishcol = finalColour;
         (pm.ready, pm.wait, pm.oke) = (hud.Final.Ready, hud.Final.Wait, hud.Final.Oke);
-        pm.gamemusic = LevelKit.Sound(root.Transform, "GameMusic", Synth.MusicPark, loop: true, music: true, volume: 0.45f);
-        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash);
-        pm.signalof = LevelKit.Sound(root.Transform, "SignalOffSound", Synth.Click, volume: 0.5f);
+        pm.gamemusic = LevelSounds.Music(LevelMode.Parking, root.Transform);
+        pm.crashses = LevelKit.Sound(root.Transform, "CrashSound", Synth.Crash, volume: 0.9f);
+        pm.signalof = LevelKit.Sound(root.Transform, "SignalOffSound", Synth.Indicator, volume: 0.45f);
         if (first is { } p1)
         {
             var point = root.AddComponent<Point1>();
@@ -68,17 +68,33 @@ public static class ParkingScene
             point.point = p2.Spot;
             point.nextpoint = final;
         }
+        Guide(hud.Final, root, final, ParkManager.Zone1, ParkManager.Zone2);
+        if (first is { } g1) Guide(hud.First, root, g1.Spot, Point1.Zone1, Point1.Zone2);
+        if (second is { } g2) Guide(hud.Second, root, g2.Spot, Point2.Zone1, Point2.Zone2);
         var sensor = car.Sensor.AddComponent<SensorScript>();
         (sensor.uzakses, sensor.ortases, sensor.yakinses) = (hud.Far, hud.Middle, hud.Near);
+        sensor.yangenislik = car.Car.Parts.Shape.Width / 2f;
+        LevelSounds.Sensor(sensor, car.Controller, car.Car.Parts.ChassisCenter.Z + car.Car.Parts.ChassisSize.Z / 2f, hud.Far, hud.Middle, hud.Near);
 
         var overviewAt = new Vector3(centre.X, 26f + (max - min).Length() * 0.25f, min.Y - 4f);
         var cam = LevelKit.Cameras(car.Controller, overviewAt, new Vector3(centre.X, 0f, centre.Y + 4f));
-        var drive = DriveCanvas.Build().GameObject;
+        var controls = DriveCanvas.Build();
+        LevelKit.LocaliseControls(controls);
         var ends = LevelKit.ParkingEndScreens(next: level.Number < 18);
         pm.CanvasFinish = ends.Finish;
         pm.CanvasOver = ends.Over;
-        LevelKit.PauseScreens(drive);
-        LevelKit.Countdown(level.Title, level.Task, cam, hud.SensorPanel);
+        LevelKit.PauseScreens(controls.GameObject, ends.Finish, ends.Over);
+        LevelKit.Countdown(new LevelText("hud.level", level.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)), level.TaskKey, cam, hud.SensorPanel);
+    }
+
+    /// <summary>A spot's "partly in" line tells the way in from the spot's two zones.</summary>
+    static void Guide(SpotDisplays displays, SceneObject car, SceneObject spot, string zone1, string zone2)
+    {
+        var guide = displays.Ready.AddComponent<SpotGuide>();
+        guide.car = car.Transform;
+        guide.zone1 = spot.Transform.Find(zone1)!.GameObject;
+        guide.zone2 = spot.Transform.Find(zone2)!.GameObject;
+        guide.label = displays.Ready.GetComponent<Platform.UI.Label>();
     }
 
     /// <summary>The lot's corners (x, z): the drive, the spots and the deck with room to spare.</summary>

@@ -7,12 +7,14 @@ namespace Motovia.Desktop.Window;
 /// <summary>
 /// Sound through Raylib. Each clip is uploaded once; each playing voice is an alias of its clip's sound, so the same
 /// clip can play on many sources at once with its own volume and pitch. Without a sound device the game runs
-/// silently: one log line, and every call does nothing (Raylib's sound aliases must never be made then).
+/// silently: one log line, and every call does nothing (Raylib's sound aliases must never be made then). A paused
+/// voice is paused on the device and resumed where it was.
 /// </summary>
 sealed unsafe class AudioDevice : IAudioBackend, IDisposable
 {
     readonly Dictionary<int, Sound> sounds = new();
     readonly HashSet<AudioVoice> loops = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<AudioVoice> paused = new(ReferenceEqualityComparer.Instance);
     readonly bool ready;
 
     public bool Available => ready;
@@ -35,13 +37,6 @@ sealed unsafe class AudioDevice : IAudioBackend, IDisposable
         bool ok = Raylib.IsAudioDeviceReady();
         if (!ok) log.Info("audio: no sound device; running silently");
         return new AudioDevice(ok);
-    }
-
-    /// <summary>Uploads clips ahead of play (start-up).</summary>
-    public void Preload(IEnumerable<AudioClip> clips)
-    {
-        if (!ready) return;
-        foreach (var c in clips) SoundOf(c);
     }
 
     Sound SoundOf(AudioClip clip)
@@ -73,13 +68,26 @@ sealed unsafe class AudioDevice : IAudioBackend, IDisposable
         voice.BackendData = alias;
         Apply(voice, alias);
         Raylib.PlaySound(alias);
-        if (voice.Loop) loops.Add(voice);
+        paused.Remove(voice);
+        if (voice.Paused)
+        {
+            Raylib.PauseSound(alias);
+            paused.Add(voice);
+        }
+        Track(voice);
+    }
+
+    /// <summary>Loops that ran out are restarted by <see cref="Pump"/>; paused ones are left alone.</summary>
+    void Track(AudioVoice voice)
+    {
+        if (voice.Loop && !voice.Paused) loops.Add(voice);
         else loops.Remove(voice);
     }
 
     public void Stop(AudioVoice voice)
     {
         loops.Remove(voice);
+        paused.Remove(voice);
         if (voice.BackendData is not Sound alias) return;
         Raylib.StopSound(alias);
         Raylib.UnloadSoundAlias(alias);
@@ -90,14 +98,26 @@ sealed unsafe class AudioDevice : IAudioBackend, IDisposable
     {
         if (voice.BackendData is not Sound alias) return;
         Apply(voice, alias);
-        if (voice.Loop) loops.Add(voice);
-        else loops.Remove(voice);
+        bool wasPaused = paused.Contains(voice);
+        if (voice.Paused && !wasPaused)
+        {
+            Raylib.PauseSound(alias);
+            paused.Add(voice);
+        }
+        else if (!voice.Paused && wasPaused)
+        {
+            Raylib.ResumeSound(alias);
+            paused.Remove(voice);
+        }
+        Track(voice);
     }
 
     static void Apply(AudioVoice v, Sound s)
     {
         Raylib.SetSoundVolume(s, v.Volume);
         Raylib.SetSoundPitch(s, v.Pitch);
+        // Raylib's pan weighs the left channel: 1 is all left, 0.5 the middle, 0 all right.
+        Raylib.SetSoundPan(s, Math.Clamp((1f - v.Pan) * 0.5f, 0f, 1f));
     }
 
     public void SetMasterVolume(float volume)

@@ -10,7 +10,8 @@ static class UiIcons
     public static readonly string[] Names =
     {
         "padlock", "coin", "wheel", "gear", "camera", "pause", "play", "arrow_left", "arrow_right", "arrow_up",
-        "arrow_down", "star", "speaker", "check", "cross",
+        "arrow_down", "star", "speaker", "check", "cross", "spoiler", "exhaust", "hood", "roof", "extras", "height",
+        "camber", "plate", "paint", "badge", "arrows",
     };
 
     public static void Draw(string name, Rectangle r, Raylib_cs.Color c)
@@ -88,6 +89,100 @@ static class UiIcons
                 Raylib.DrawLineEx(P(-0.65f, -0.65f), P(0.65f, 0.65f), u * 0.25f, c);
                 Raylib.DrawLineEx(P(-0.65f, 0.65f), P(0.65f, -0.65f), u * 0.25f, c);
                 break;
+            // The garage's part families, each its own shape.
+            case "spoiler":
+                Raylib.DrawRectangleRounded(Box(o, u, -0.95f, -0.62f, 0.95f, -0.3f), 0.5f, 4, c);
+                Raylib.DrawLineEx(P(-0.45f, -0.35f), P(-0.45f, 0.35f), u * 0.18f, c);
+                Raylib.DrawLineEx(P(0.45f, -0.35f), P(0.45f, 0.35f), u * 0.18f, c);
+                Raylib.DrawRectangleRounded(Box(o, u, -0.95f, 0.35f, 0.95f, 0.62f), 0.4f, 4, Faded(c));
+                break;
+            case "exhaust":
+                Raylib.DrawRectangleRounded(Box(o, u, -0.95f, 0.05f, 0.3f, 0.45f), 0.5f, 4, c);
+                Raylib.DrawRing(P(0.42f, 0.25f), u * 0.1f, u * 0.27f, 0, 360, 16, c);
+                Raylib.DrawCircleV(P(0.72f, -0.2f), u * 0.17f, Faded(c));
+                Raylib.DrawCircleV(P(0.55f, -0.55f), u * 0.13f, Faded(c));
+                Raylib.DrawCircleV(P(0.85f, -0.7f), u * 0.1f, Faded(c));
+                break;
+            case "hood":
+                // The car from the front, a scoop on its bonnet.
+                Raylib.DrawTriangle(P(-0.55f, -0.55f), P(-0.85f, -0.05f), P(0.85f, -0.05f), Faded(c));
+                Raylib.DrawTriangle(P(-0.55f, -0.55f), P(0.85f, -0.05f), P(0.55f, -0.55f), Faded(c));
+                Raylib.DrawRectangleRounded(Box(o, u, -0.95f, -0.05f, 0.95f, 0.6f), 0.35f, 4, c);
+                Raylib.DrawRectangleRounded(Box(o, u, -0.3f, -0.25f, 0.3f, 0.05f), 0.4f, 4, c);
+                Raylib.DrawCircleV(P(-0.6f, 0.25f), u * 0.14f, Dark(c));
+                Raylib.DrawCircleV(P(0.6f, 0.25f), u * 0.14f, Dark(c));
+                break;
+            case "roof":
+                // The car side on, a box on its roof.
+                Raylib.DrawRectangleRounded(Box(o, u, -0.95f, 0.05f, 0.95f, 0.5f), 0.4f, 4, c);
+                Raylib.DrawTriangle(P(-0.45f, -0.3f), P(-0.75f, 0.05f), P(0.75f, 0.05f), c);
+                Raylib.DrawTriangle(P(-0.45f, -0.3f), P(0.75f, 0.05f), P(0.4f, -0.3f), c);
+                Raylib.DrawRectangleRounded(Box(o, u, -0.5f, -0.7f, 0.45f, -0.4f), 0.5f, 4, Faded(c));
+                Raylib.DrawCircleV(P(-0.55f, 0.55f), u * 0.2f, Dark(c));
+                Raylib.DrawCircleV(P(0.55f, 0.55f), u * 0.2f, Dark(c));
+                break;
+            case "badge":
+                // A medal on its ribbon.
+                Raylib.DrawTriangle(P(-0.45f, -0.95f), P(-0.05f, -0.1f), P(0.1f, -0.95f), Faded(c));
+                Raylib.DrawTriangle(P(0.45f, -0.95f), P(-0.1f, -0.95f), P(0.05f, -0.1f), Faded(c));
+                Raylib.DrawCircleV(P(0, 0.3f), u * 0.62f, c);
+                Raylib.DrawRing(P(0, 0.3f), u * 0.38f, u * 0.46f, 0, 360, 20, Dark(c));
+                break;
+            case "arrows":
+                // Two arrows, in and out of a bay.
+                Arrow(P(-0.45f, 0), u * 0.6f, new Vector2(0, -1), c);
+                Arrow(P(0.45f, 0), u * 0.6f, new Vector2(0, 1), c);
+                break;
+            case "extras":
+                Sparkle(P(-0.15f, 0.1f), u * 0.85f, c);
+                Sparkle(P(0.62f, -0.6f), u * 0.38f, c);
+                break;
+            case "height":
+                Arrow(P(0, -0.45f), u * 0.55f, new Vector2(0, -1), c);
+                Arrow(P(0, 0.35f), u * 0.55f, new Vector2(0, 1), c);
+                Raylib.DrawLineEx(P(-0.9f, 0.95f), P(0.9f, 0.95f), u * 0.12f, Faded(c));
+                break;
+            case "camber":
+                // Two wheels leaning in at the top, on the road.
+                Raylib.DrawLineEx(P(-0.45f, -0.7f), P(-0.75f, 0.6f), u * 0.4f, c);
+                Raylib.DrawLineEx(P(0.45f, -0.7f), P(0.75f, 0.6f), u * 0.4f, c);
+                Raylib.DrawLineEx(P(-0.95f, 0.85f), P(0.95f, 0.85f), u * 0.12f, Faded(c));
+                break;
+            case "plate":
+                Raylib.DrawRectangleRounded(Box(o, u, -0.95f, -0.5f, 0.95f, 0.5f), 0.25f, 4, c);
+                Raylib.DrawRectangleRec(Box(o, u, -0.7f, -0.12f, -0.3f, 0.12f), Dark(c));
+                Raylib.DrawRectangleRec(Box(o, u, -0.2f, -0.12f, 0.2f, 0.12f), Dark(c));
+                Raylib.DrawRectangleRec(Box(o, u, 0.3f, -0.12f, 0.7f, 0.12f), Dark(c));
+                break;
+            case "paint":
+                // A spray can and its mist.
+                Raylib.DrawRectangleRounded(Box(o, u, -0.65f, -0.3f, -0.05f, 0.95f), 0.3f, 4, c);
+                Raylib.DrawRectangleRec(Box(o, u, -0.5f, -0.55f, -0.2f, -0.3f), c);
+                Raylib.DrawCircleV(P(0.25f, -0.55f), u * 0.12f, Faded(c));
+                Raylib.DrawCircleV(P(0.55f, -0.35f), u * 0.14f, Faded(c));
+                Raylib.DrawCircleV(P(0.5f, -0.8f), u * 0.1f, Faded(c));
+                Raylib.DrawCircleV(P(0.82f, -0.6f), u * 0.1f, Faded(c));
+                break;
+        }
+    }
+
+    /// <summary>A rectangle between two corners given in icon units round the centre.</summary>
+    static Rectangle Box(Vector2 o, float u, float x0, float y0, float x1, float y1) =>
+        new(o.X + x0 * u, o.Y + y0 * u, (x1 - x0) * u, (y1 - y0) * u);
+
+    static Raylib_cs.Color Faded(Raylib_cs.Color c) => new(c.R, c.G, c.B, (byte)(c.A * 0.55f));
+
+    static Raylib_cs.Color Dark(Raylib_cs.Color c) => new((byte)20, (byte)24, (byte)30, c.A);
+
+    /// <summary>A four-pointed sparkle of radius <paramref name="r"/>.</summary>
+    static void Sparkle(Vector2 o, float r, Raylib_cs.Color c)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI / 2 * i;
+            var tip = o + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            var side = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * r * 0.2f;
+            Raylib.DrawTriangle(tip, o + side, o - side, c);
         }
     }
 

@@ -39,7 +39,7 @@ sealed class UiRenderer
         var scene = engine.Scenes.ActiveScene;
         if (scene == null) return;
         px = width / UiLayout.ScreenSize.X;
-        time = engine.Clock.Time;
+        time = engine.Clock.UnscaledTime;
         tinted.Clear();
         carets.Clear();
         var nodes = engine.UI.Layout.Nodes;

@@ -77,7 +77,9 @@ public static class WindowHost
         var ui = new UiRenderer(text, gpu);
         var shots = new Screenshots(log);
         var audio = AudioDevice.Open(log);
-        audio.Preload(Synth.MakeAll());
+        // The clips the first scene uses are made; the rest are made on other cores meanwhile, so no later scene
+        // waits for its music. The device uploads each clip the first time it plays.
+        _ = Task.Run(Synth.MakeAll);
         engine.Audio.Backend = audio;
         var input = new WindowInput();
         engine.Input.AddSource(input);

@@ -5,11 +5,15 @@ using Motovia.Platform.Core;
 
 namespace Motovia.Game.Garage;
 
-/// <summary>The not-enough-money dialog's offer: a watched advertisement pays 2500 and closes the dialog.</summary>
+/// <summary>The not-enough-money dialog's offer: an advertisement watched from its button pays 2500 and closes the
+/// dialog. It pays only for the ad its own button asked for, so the garage's standing offer, which listens to the
+/// same ad, never pays twice for one ad.</summary>
 public sealed class watchadbuys : Behaviour
 {
     public reklamkontrol? reklam;
     public Menu.Menu men = null!;
+    /// <summary>This offer's button asked for the ad now showing.</summary>
+    public bool asked;
 
     protected override void Awake()
     {
@@ -18,10 +22,17 @@ public sealed class watchadbuys : Behaviour
         men = GetComponent<Menu.Menu>()!;
     }
 
-    public void WatchAd() => reklam?.UserChoseToWatchAd();
+    public void WatchAd()
+    {
+        if (reklam?.rewardedAd is not { } ad || !ad.IsLoaded()) return;
+        asked = true;
+        reklam.UserChoseToWatchAd();
+    }
 
     public void HandleUserEarnedReward(object? sender, Reward reward)
     {
+        if (!asked) return;
+        asked = false;
         Money.Add(Prefs, 2500);
         men.click.Play();
         men.notbuycanvas.SetActive(false);

@@ -7,10 +7,13 @@ using Motovia.Platform.Core;
 namespace Motovia.Game.Garage;
 
 /// <summary>The garage's standing offer: watch an advertisement for 2500. It registers with the ad as often as it
-/// likes, but only once per ad, so one reward pays once.</summary>
+/// likes, but only once per ad, and pays only for the ad its own button asked for, so one ad pays what the button
+/// says, once.</summary>
 public sealed class watchadgarage : Behaviour
 {
     public reklamkontrol? reklam;
+    /// <summary>This offer's button asked for the ad now showing.</summary>
+    public bool asked;
 
     protected override void Awake()
     {
@@ -27,7 +30,9 @@ public sealed class watchadgarage : Behaviour
     public void WatchAd()
     {
         Register();
-        reklam?.UserChoseToWatchAd();
+        if (reklam?.rewardedAd is not { } ad || !ad.IsLoaded()) return;
+        asked = true;
+        reklam.UserChoseToWatchAd();
     }
 
     void Register()
@@ -38,6 +43,10 @@ public sealed class watchadgarage : Behaviour
         ad.OnUserEarnedReward += HandleUserEarnedReward;
     }
 
-    public void HandleUserEarnedReward(object? sender, Reward reward) =>
+    public void HandleUserEarnedReward(object? sender, Reward reward)
+    {
+        if (!asked) return;
+        asked = false;
         Money.Add(Prefs, 2500);
+    }
 }

@@ -8,7 +8,7 @@ namespace Motovia.Game.Levels;
 /// <summary>
 /// The finish screen's money display: when the screen is first shown the mode's part runs (paying the level's
 /// money, for parking and parkour) and the balance before the reward is fixed; every frame after that the earned
-/// line shows "+" and the counter, which climbs 5 a frame until it reaches <see cref="money"/>, and the balance line
+/// line shows "+" and the counter, which climbs 5 a frame (at the game's time scale) until it reaches <see cref="money"/>, and the balance line
 /// shows the old balance plus the counter. The screen must be inactive when the scene loads, so that the start
 /// runs only when it appears.
 /// </summary>
@@ -39,7 +39,7 @@ public abstract class MoneyCounter : Behaviour
         FramePart();
         if (givemoneytex != null) givemoneytex.Text = "+" + Number(givemoney);
         if (givemoney >= money) givemoney = money;
-        else givemoney += 5f * 1f; // 5 a frame at the game's time scale, which is always 1
+        else givemoney += 5f * Time.TimeScale; // 5 a frame, standing still while the game is paused
         if (totalmoney != null) totalmoney.Text = Number(_givemoney + givemoney);
     }
 

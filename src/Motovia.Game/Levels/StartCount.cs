@@ -49,13 +49,7 @@ public sealed class StartCount : Behaviour
         Only(saygo);
     }
 
-    void Only(SceneObject? shown)
-    {
-        say3?.SetActive(shown == say3);
-        say2?.SetActive(shown == say2);
-        say1?.SetActive(shown == say1);
-        saygo?.SetActive(shown == saygo);
-    }
+    void Only(SceneObject? shown) => CountdownDigits.Only(shown, say3, say2, say1, saygo);
 
     IEnumerator Release()
     {

@@ -1,10 +1,11 @@
 using Motovia.Platform.Audio;
 using Motovia.Platform.Core;
+using Motovia.Platform.Input;
 
 namespace Motovia.Game.Menu;
 
-/// <summary>The press-to-start screen: the first tap shows the main menu and the money. It lives on the
-/// press-to-start object, so it stops listening once that is hidden.</summary>
+/// <summary>The press-to-start screen: the first tap (or Enter, Space, or the pad's A or Start button) shows the main
+/// menu and the money. It lives on the press-to-start object, so it stops listening once that is hidden.</summary>
 public sealed class GameStart : Behaviour
 {
     public SceneObject menu = null!, money = null!, pressbtn = null!;
@@ -20,7 +21,9 @@ public sealed class GameStart : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Current.Input.PointerPressed) return;
+        var input = Engine.Current.Input;
+        if (!input.PointerPressed && !input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.Space) &&
+            !input.GetButtonDown(GamepadButton.South) && !input.GetButtonDown(GamepadButton.Start)) return;
         menu.SetActive(true);
         pressbtn.SetActive(false);
         money.SetActive(true);

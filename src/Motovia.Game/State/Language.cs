@@ -5,7 +5,8 @@ namespace Motovia.Game.State;
 
 /// <summary>
 /// The garage's language: on the very first start it picks a language from the device, afterwards it applies the
-/// stored one; twelve buttons switch it. Only the 23 labels below are translated.
+/// stored one; twelve buttons switch it. The 23 labels below carry its own table; the garage's other words are
+/// screen texts (<see cref="LocalText"/>), which it refreshes along with them.
 /// </summary>
 public sealed class Language : Behaviour
 {
@@ -63,6 +64,8 @@ public sealed class Language : Behaviour
         no.Text = T("no");
         day.Text = T("day");
         night.Text = T("night");
+        // The garage's other words (headings, hints, the level lists) are screen texts: show them in the new language.
+        foreach (var text in SceneObject.FindObjectsOfType<LocalText>()) text.Refresh();
     }
 
     /// <summary>Each language: the device language that picks it on the first start, its code and its debug line.

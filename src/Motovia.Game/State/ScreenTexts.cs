@@ -12,7 +12,7 @@ public static partial class ScreenTexts
 {
     // Built on first use: the rows live in other files, whose static fields may be set after this one's.
     static Dictionary<string, string[]>? built;
-    static Dictionary<string, string[]> table => built ??= Build(Common, Parking, Drift, Parkour, Race, OpenWorld);
+    static Dictionary<string, string[]> table => built ??= Build(Common, Garage, Parking, Drift, Parkour, Race, OpenWorld);
 
     static Dictionary<string, string[]> Build(params (string Key, string[] Texts)[][] groups)
     {

@@ -29,6 +29,7 @@ internal sealed class AdCard : Behaviour
     static readonly Color Track = Color.FromHex("#10151B");
 
     RewardedAd? rewarded;
+    bool interstitial;
     float duration, remaining;
     bool earned;
     Label? countdown, closeText;
@@ -37,7 +38,7 @@ internal sealed class AdCard : Behaviour
     protected override void Update()
     {
         if (rewarded == null || earned) return;
-        remaining -= Time.DeltaTime;
+        remaining -= Time.UnscaledDeltaTime;
         if (remaining > 0)
         {
             ShowCountdown();
@@ -56,6 +57,7 @@ internal sealed class AdCard : Behaviour
     void Close()
     {
         rewarded = null;
+        if (interstitial) AdRuntime.Current.OpenInterstitial = null;
         Destroy(GameObject);
     }
 
@@ -70,6 +72,8 @@ internal sealed class AdCard : Behaviour
     public static void ShowInterstitial(HouseAd ad)
     {
         var card = BuildFullScreen("AdInterstitial", ad, out var panel);
+        card.interstitial = true;
+        AdRuntime.Current.OpenInterstitial = ad;
         AddButton(panel, "AdClose", "Close", Accent, new Vector2(1, 0), new Vector2(-40, 40), card, out _);
         var footer = AddLabel(panel, "AdFooter", "Motovia  ·  house ad", 24, TextSoft, TextAlign.Left);
         Rect(footer).Place(new Vector2(0, 1), new Vector2(48, -40), new Vector2(600, 40));

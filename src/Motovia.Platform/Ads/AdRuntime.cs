@@ -20,6 +20,16 @@ internal sealed class AdRuntime
     {
         Engine = engine;
         Settings = new AdSettings(engine.Settings);
+        engine.Scenes.SceneLoaded += CarryInterstitial;
+    }
+
+    /// <summary>The interstitial on screen, until the player closes it. An interstitial covers the game, not one
+    /// scene: when a button shows it and then leaves the scene, it stays up over the next scene.</summary>
+    public HouseAd? OpenInterstitial { get; set; }
+
+    void CarryInterstitial(Scene scene)
+    {
+        if (OpenInterstitial is { } ad) AdCard.ShowInterstitial(ad);
     }
 
     public Engine Engine { get; }

@@ -45,6 +45,9 @@ public abstract class FullScreenAd
         });
     }
 
+    /// <summary>How many times this ad has been shown.</summary>
+    public int ShowCount { get; private set; }
+
     /// <summary>True when an ad has arrived and has not been shown yet.</summary>
     public bool IsLoaded() => loadedAd != null && SceneAlive;
 
@@ -53,6 +56,7 @@ public abstract class FullScreenAd
     {
         if (loadedAd is not { } ad || !SceneAlive || runtime.Engine.Scenes.ActiveScene != scene) return;
         loadedAd = null;
+        ShowCount++;
         ShowCard(ad);
     }
 

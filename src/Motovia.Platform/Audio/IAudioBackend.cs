@@ -1,14 +1,18 @@
 namespace Motovia.Platform.Audio;
 
-/// <summary>One playing instance of a source, as the backend sees it.</summary>
+/// <summary>One playing instance of a source, as the backends see it.</summary>
 public sealed class AudioVoice
 {
     public AudioVoice(AudioClip clip) => Clip = clip;
     public AudioClip Clip { get; internal set; }
-    /// <summary>Volume after the music bus (the master volume is applied by the backend).</summary>
+    /// <summary>Volume after the music bus and the fade with distance (the master volume is applied by the backend).</summary>
     public float Volume { get; internal set; }
     public float Pitch { get; internal set; }
+    /// <summary>-1 full left, 0 centre, 1 full right.</summary>
+    public float Pan { get; internal set; }
     public bool Loop { get; internal set; }
+    /// <summary>Held where it is, silent, until the pause ends.</summary>
+    public bool Paused { get; internal set; }
     /// <summary>Backend data (a sound alias); never touched by the platform.</summary>
     public object? BackendData { get; set; }
 }
@@ -23,7 +27,7 @@ public interface IAudioBackend
     bool Available { get; }
     void Start(AudioVoice voice);
     void Stop(AudioVoice voice);
-    /// <summary>Volume or pitch changed while playing.</summary>
+    /// <summary>Volume, pitch, pan or the pause changed while playing.</summary>
     void Update(AudioVoice voice);
     void SetMasterVolume(float volume);
 }

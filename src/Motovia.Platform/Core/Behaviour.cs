@@ -143,7 +143,8 @@ public abstract class Behaviour : Component
     // ---- Shorthands ----
 
     protected static PrefStore Prefs => Engine.Current.Prefs;
-    protected static Log Log => Engine.Current.Log;
+    /// <summary>The scripts' log: debug and warning lines go to the log file only, unless --verbose.</summary>
+    protected static ScriptLog Log => new(Engine.Current.Log);
 
     protected static SceneObject? Find(string name) => SceneObject.Find(name);
     protected static SceneObject? FindWithTag(string tag) => SceneObject.FindWithTag(tag);

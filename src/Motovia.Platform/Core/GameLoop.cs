@@ -14,8 +14,10 @@ public struct FrameTimings
 /// (<see cref="MainThreadQueue"/>) -> UI events -> physics steps at a fixed 0.02 s (each: pending starts, per-step
 /// handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
-/// pending scene load -> save the store if it changed -> lay the UI out. Drawing is done by the host after
-/// <see cref="Frame"/>, from that layout.
+/// pending scene load -> the software sound mix (when a run records it) renders the frame -> save the store if it
+/// changed -> lay the UI out. Drawing is done by the host after <see cref="Frame"/>, from that layout. Game time
+/// (physics, the scheduler, <see cref="Time.DeltaTime"/>) advances by the frame time times the clock's time scale;
+/// input, the UI and the per-frame handlers run every frame, also while the scale is 0.
 /// </summary>
 public sealed class GameLoop
 {
@@ -31,9 +33,13 @@ public sealed class GameLoop
     {
         var clock = engine.Clock;
         dt = Math.Max(0f, dt);
-        clock.FrameDelta = dt;
+        clock.UnscaledDeltaTime = dt;
+        clock.UnscaledTime += dt;
+        // Game time follows the time scale set by the end of the last frame (0 while a pause screen is up).
+        float scaled = dt * clock.TimeScale;
+        clock.FrameDelta = scaled;
         clock.FrameCount++;
-        clock.FrameTime += dt;
+        clock.FrameTime += scaled;
         clock.Time = clock.FrameTime;
         var timings = new FrameTimings();
         long t0 = Stopwatch.GetTimestamp();
@@ -45,7 +51,7 @@ public sealed class GameLoop
         if (scene != null) engine.UI.Process(scene);
 
         long t1 = Stopwatch.GetTimestamp();
-        clock.Accumulator += dt;
+        clock.Accumulator += scaled;
         int steps = 0;
         while (clock.Accumulator >= Clock.FixedStep - 1e-9 && steps < Clock.MaxStepsPerFrame)
         {
@@ -85,6 +91,7 @@ public sealed class GameLoop
             scene.FlushDestroyed();
         }
         engine.Scenes.ApplyPending();
+        engine.Audio.EndFrame(dt);
         engine.Prefs.SaveIfDirty();
         engine.UI.EndFrame();
         long t3 = Stopwatch.GetTimestamp();

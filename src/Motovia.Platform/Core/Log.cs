@@ -10,8 +10,11 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// (`scene: NAME`, `link: URL`), then warnings and errors.
 ///
 /// Stderr shows info and above (debug too when <see cref="Verbose"/>); info lines are printed bare,
-/// the others as `LEVEL: message`. Lines that start with "expect failed" are always printed, bare, so a
-/// failed script expectation reads the same on stderr whatever level it was written at.
+/// the others as `LEVEL: message`. The game scripts' own lines (<see cref="Script"/>), which some scripts write
+/// many times a second, go to the file only, debug and warning alike, unless <see cref="Verbose"/>; their errors
+/// still show. Identical consecutive lines on stderr are collapsed like the file's. Lines that start with
+/// "expect failed" are always printed, bare, so a failed script expectation reads the same on stderr whatever
+/// level it was written at.
 ///
 /// The log file gets every level as `yyyy-MM-ddTHH:mm:ss.fffZ LEVEL message`. Some scripts log every
 /// physics step, so identical consecutive lines are collapsed into one "(previous line repeated N times)"
@@ -58,6 +61,11 @@ public sealed class Log : IDisposable
     int _repeats;
     long _lastFlushMs;
 
+    // the same for stderr
+    LogLevel _lastStderrLevel;
+    string? _lastStderrMessage;
+    int _stderrRepeats;
+
     public Log(TextWriter? stderr = null, string? filePath = null, bool verbose = false)
         : this(stderr, filePath, verbose, MaxFileBytes)
     {
@@ -97,13 +105,20 @@ public sealed class Log : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, script: false);
+
+    /// <summary>A line a game script writes: like <see cref="Write(LogLevel, string)"/>, but its debug and warning
+    /// lines reach stderr only when <see cref="Verbose"/>.</summary>
+    public void Script(LogLevel level, string message) => Write(level, message, script: true);
+
+    void Write(LogLevel level, string message, bool script)
     {
         message ??= "";
         lock (_gate)
         {
             Remember(message);
-            WriteStderr(level, message);
+            bool quiet = script && level is LogLevel.Debug or LogLevel.Warning && !Verbose;
+            if (!quiet) WriteStderr(level, message);
             WriteFile(level, message);
         }
         LineWritten?.Invoke(level, message);
@@ -132,6 +147,7 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
+            FlushStderrRepeats();
             if (FlushRepeats())
                 _lastMessage = null; // the next line is written in full, not counted against the note
             FlushFile();
@@ -144,6 +160,7 @@ public sealed class Log : IDisposable
         {
             if (_disposed)
                 return;
+            FlushStderrRepeats();
             FlushRepeats();
             FlushFile();
             CloseFile();
@@ -192,9 +209,31 @@ public sealed class Log : IDisposable
         bool expectFailed = message.StartsWith("expect failed", StringComparison.Ordinal);
         if (!expectFailed && level == LogLevel.Debug && !Verbose)
             return;
+        if (!expectFailed && _lastStderrMessage is not null && level == _lastStderrLevel && string.Equals(message, _lastStderrMessage, StringComparison.Ordinal))
+        {
+            _stderrRepeats++;
+            return;
+        }
+        FlushStderrRepeats();
+        _lastStderrLevel = level;
+        _lastStderrMessage = message;
+        PrintStderr(level, message, expectFailed);
+    }
+
+    void FlushStderrRepeats()
+    {
+        if (_stderrRepeats == 0)
+            return;
+        int n = _stderrRepeats;
+        _stderrRepeats = 0;
+        PrintStderr(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"(previous line repeated {n} times)"), bare: true);
+    }
+
+    void PrintStderr(LogLevel level, string message, bool bare)
+    {
         try
         {
-            if (expectFailed || level == LogLevel.Info)
+            if (bare || level == LogLevel.Info)
                 _stderr.WriteLine(message);
             else
                 _stderr.WriteLine(LevelName(level) + ": " + message);
@@ -326,4 +365,18 @@ public sealed class Log : IDisposable
 
     static bool IsFileError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException or ArgumentException;
+}
+
+/// <summary>The log as the game scripts write to it (their <c>Log</c> shorthand): every line goes to the log file,
+/// and debug and warning lines reach stderr only with --verbose (<see cref="Log.Script"/>).</summary>
+public readonly struct ScriptLog
+{
+    readonly Log log;
+
+    public ScriptLog(Log log) => this.log = log;
+
+    public void Debug(string message) => log.Script(LogLevel.Debug, message);
+    public void Info(string message) => log.Script(LogLevel.Info, message);
+    public void Warning(string message) => log.Script(LogLevel.Warning, message);
+    public void Error(string message) => log.Script(LogLevel.Error, message);
 }

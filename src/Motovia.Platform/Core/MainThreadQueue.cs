@@ -17,7 +17,7 @@ public sealed class MainThreadQueue
 
     internal MainThreadQueue(Engine engine) => this.engine = engine;
 
-    double Now => engine.Clock.Time;
+    double Now => engine.Clock.UnscaledTime;
 
     /// <summary>Callbacks waiting, due or not.</summary>
     public int Count

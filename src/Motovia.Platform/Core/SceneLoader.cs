@@ -102,6 +102,8 @@ public sealed class SceneLoader
         var old = ActiveScene;
         ActiveScene = null;
         old?.Unload();
+        // A pause screen left behind (by its garage or restart button) does not freeze the next scene.
+        engine.Clock.TimeScale = 1f;
         var scene = new Scene(engine, name, IndexOf(name)) { IsBuilding = true };
         building = scene;
         try

@@ -18,6 +18,10 @@ public sealed class Transform
     Quaternion worldRotation = Quaternion.Identity;
     bool dirty = true;
 
+    /// <summary>Told once each time the world pose may have changed since it was last read (the physics layer finds
+    /// the static colliders that scripts move this way, without looking at every one every step).</summary>
+    internal Action<Transform>? PoseChanged;
+
     public SceneObject GameObject { get; }
 
     internal Transform(SceneObject owner) => GameObject = owner;
@@ -258,6 +262,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        PoseChanged?.Invoke(this);
         foreach (var c in children) c.MarkDirty();
     }
 

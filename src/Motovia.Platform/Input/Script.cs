@@ -82,7 +82,7 @@ public static class ScriptParser
                 ParseKey(c, a[0]);
                 break;
             case "hold":
-                ParseKey(c, a[0]);
+                ParseKeys(c, a[0]);
                 Num(1, true);
                 break;
             case "place":
@@ -108,6 +108,10 @@ public static class ScriptParser
                 break;
         }
     }
+
+    /// <summary>One key, or several joined by "+" and held together ("W+D+Space").</summary>
+    internal static Key[] ParseKeys(ScriptCommand c, ScriptArg arg) =>
+        arg.Value.Split('+').Select(part => ParseKey(c, new ScriptArg(part, arg.Quoted))).ToArray();
 
     internal static Key ParseKey(ScriptCommand c, ScriptArg arg)
     {

@@ -45,7 +45,8 @@ public sealed class ScriptRunner : IInputSource
         engine.Loop.InputRead -= Step;
     }
 
-    double Now => engine.Clock.Time;
+    // Script waits count real frame time, so a pause does not stall a script.
+    double Now => engine.Clock.UnscaledTime;
 
     void IInputSource.Poll(InputFrame frame)
     {
@@ -186,7 +187,7 @@ public sealed class ScriptRunner : IInputSource
             case "hold":
                 if (stage == 0)
                 {
-                    keysUntil[ScriptParser.ParseKey(c, a[0])] = Now + Number(a[1]);
+                    foreach (var k in ScriptParser.ParseKeys(c, a[0])) keysUntil[k] = Now + Number(a[1]);
                     stage = 1;
                 }
                 return Elapsed >= Number(a[1]);

@@ -14,21 +14,29 @@ namespace Motovia.Platform.Physics;
 public abstract class Collider : Component, ILayerListener
 {
     bool isTrigger;
+    PhysicsMaterial? material;
 
     // ---- Engine state (reset on copies) ----
     internal PhysicsWorld? world;
     internal Rigidbody? body;
     internal RigidBody? ownBody;
     internal List<RigidBodyShape>? shapes;
-    internal List<RigidBodyShape>? queryShapes;
     internal int selfId, order, layer;
-    internal bool attached, dirtyQueued, movingStatic;
+    internal bool attached, dirtyQueued, movingStatic, switchQueued, moveQueued;
+    internal Action<Transform>? poseWatch;
+    /// <summary>The trigger state the world works with (the one <see cref="IsTrigger"/> asked for, from the next
+    /// step or query on).</summary>
+    internal bool trig;
     internal Matrix4x4 syncedMatrix;
     internal Vector3 builtScale, staticTargetPos;
     internal Quaternion staticTargetRot = Quaternion.Identity;
+    /// <summary>The step in which a static collider was last moved or put somewhere by hand.</summary>
+    internal long movedStep = -1;
 
-    /// <summary>A trigger reports overlaps (enter, stay each step, exit) and does not push. Switching it takes effect
-    /// at the next physics step or query.</summary>
+    /// <summary>A trigger reports overlaps (enter, stay each step, exit) and does not push. Switching takes effect at
+    /// the next physics step or query, keeps the shape where it is in the world (its body's other contacts go on, and
+    /// nothing is woken), and ends the collider's contacts of the old kind with exits; setting the value it already
+    /// has does nothing at all.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -36,9 +44,27 @@ public abstract class Collider : Component, ILayerListener
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            Changed();
+            if (world == null || !IsActiveAndEnabled) return;
+            if (ShapesDependOnTrigger) world.MarkDirty(this);
+            else world.QueueTriggerSwitch(this);
         }
     }
+
+    /// <summary>The surface of this collider (friction, bounciness); null means <see cref="PhysicsMaterial.Default"/>.
+    /// A material may be shared by many colliders.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            if (material == value) return;
+            material = value;
+            world?.MaterialsChanged();
+        }
+    }
+
+    /// <summary>The material contacts of this collider use.</summary>
+    internal PhysicsMaterial Surface => material ?? PhysicsMaterial.Default;
 
     /// <summary>The body this collider is part of, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => attached ? body : FindBody();
@@ -58,6 +84,10 @@ public abstract class Collider : Component, ILayerListener
     {
         if (world != null && IsActiveAndEnabled) world.MarkDirty(this);
     }
+
+    /// <summary>Whether a trigger of this kind is built from other shapes than the solid one (a triangle mesh is
+    /// a hull as a trigger), so switching needs a rebuild.</summary>
+    internal virtual bool ShapesDependOnTrigger => false;
 
     /// <summary>The collider's own offset from its object, in the object's local (scaled) space.</summary>
     internal virtual Vector3 LocalOffset => Vector3.Zero;
@@ -116,7 +146,7 @@ public abstract class Collider : Component, ILayerListener
         if (world != null && attached && ownBody != null) world.SnapStatic(this);
     }
 
-    /// <summary>A copy starts outside every world.</summary>
+    /// <summary>A copy starts outside every world (it shares the material, which is an asset).</summary>
     protected internal override void OnCloned(Component original) => ResetEngineState();
 
     internal virtual void ResetEngineState()
@@ -125,14 +155,16 @@ public abstract class Collider : Component, ILayerListener
         body = null;
         ownBody = null;
         shapes = null;
-        queryShapes = null;
         selfId = order = 0;
-        attached = dirtyQueued = movingStatic = false;
+        attached = dirtyQueued = movingStatic = switchQueued = moveQueued = trig = false;
+        poseWatch = null;
+        movedStep = -1;
     }
 }
 
-/// <summary>What a collision handler is told: the other collider and the relative velocity of the contact.</summary>
-public sealed class Collision
+/// <summary>What a collision handler is told: the other collider and the relative velocity of the contact. A small
+/// value handed over for the call (nothing is allocated per contact); keep the collider, not the report.</summary>
+public readonly struct Collision
 {
     /// <summary>The other object's collider that touched.</summary>
     public Collider Collider { get; }

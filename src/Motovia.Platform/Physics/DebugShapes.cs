@@ -19,6 +19,8 @@ public enum DebugLineKind
     WheelContact,
     /// <summary>A wheel's rim at its current pose.</summary>
     Wheel,
+    /// <summary>A joint: from its anchor on one body to its anchor on the other, and its axis.</summary>
+    Joint,
 }
 
 /// <summary>One segment of the physics debug view, in world space.</summary>

@@ -48,6 +48,8 @@ public sealed class MeshCollider : Collider
         Changed();
     }
 
+    internal override bool ShapesDependOnTrigger => !convex;
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, bool convexOnly)
     {
         if (vertices.Length == 0) return;

@@ -3,7 +3,8 @@ using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Physics;
 
-/// <summary>The closest solid collider a ray or line met.</summary>
+/// <summary>What a ray, line or swept shape met: the touching point and surface normal, how far the cast travelled,
+/// and the collider.</summary>
 public readonly struct RaycastHit
 {
     /// <summary>Where the ray met the collider, in world space.</summary>
@@ -30,8 +31,11 @@ public readonly struct RaycastHit
 }
 
 /// <summary>
-/// Physics for scripts: ray casts and line casts in the active scene, and the game's gravity. Casts see solid colliders
-/// only (not triggers or wheels) and never a collider they start inside; they are cheap enough for hundreds a step.
+/// Physics for scripts: queries in the active scene (rays, lines, swept spheres, capsules and boxes, overlaps) and the
+/// game's gravity. Casts see solid colliders only (not triggers or wheels) and never a collider they start inside;
+/// overlaps see triggers when asked. Every query filters by a layer mask and may skip one body's colliders; the lists
+/// they fill are cleared first and nothing is allocated, so hundreds of queries a step are cheap. Outside a scene
+/// with physics every query finds nothing.
 /// </summary>
 public static class Physics
 {
@@ -39,7 +43,8 @@ public static class Physics
     public const int AllLayers = -1;
 
     /// <summary>The game's gravity in metres per second squared. One value for the whole game: it stays across scene
-    /// switches until a script sets it again, and every body of every scene falls with it.</summary>
+    /// switches until a script sets it again, and every body of every scene falls with it; a change wakes every
+    /// sleeping body at the next step.</summary>
     public static Vector3 Gravity
     {
         get => PhysicsSettings.Of(Engine.Current).Gravity;
@@ -60,13 +65,8 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, Rigidbody? ignore = null)
     {
-        var world = ActiveWorld();
-        if (world == null)
-        {
-            hit = default;
-            return false;
-        }
-        return world.Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
+        hit = default;
+        return ActiveWorld() is { } world && world.Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
     }
 
     /// <summary>Whether anything solid lies along the ray.</summary>
@@ -76,17 +76,69 @@ public static class Physics
     /// <summary>The closest solid collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers, Rigidbody? ignore = null)
     {
-        var world = ActiveWorld();
-        if (world == null)
-        {
-            hit = default;
-            return false;
-        }
-        return world.Linecast(start, end, out hit, layerMask, ignore);
+        hit = default;
+        return ActiveWorld() is { } world && world.Linecast(start, end, out hit, layerMask, ignore);
     }
 
     /// <summary>Whether anything solid lies on the segment.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = AllLayers) => Linecast(start, end, out _, layerMask);
+
+    /// <summary>Every solid collider along the ray, nearest first and each once, into <paramref name="results"/>;
+    /// returns how many (see <see cref="PhysicsWorld.RaycastAll"/>).</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, Rigidbody? ignore = null)
+    {
+        results.Clear();
+        return ActiveWorld()?.RaycastAll(origin, direction, results, maxDistance, layerMask, ignore) ?? 0;
+    }
+
+    /// <summary>The first solid collider a sphere swept along the ray would touch (see <see cref="PhysicsWorld.SphereCast"/>).</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, Rigidbody? ignore = null)
+    {
+        hit = default;
+        return ActiveWorld() is { } world && world.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+    }
+
+    /// <summary>The first solid collider a swept capsule would touch (see <see cref="PhysicsWorld.CapsuleCast"/>).</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, Rigidbody? ignore = null)
+    {
+        hit = default;
+        return ActiveWorld() is { } world && world.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, ignore);
+    }
+
+    /// <summary>The first solid collider a swept box would touch (see <see cref="PhysicsWorld.BoxCast"/>).</summary>
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, Rigidbody? ignore = null)
+    {
+        hit = default;
+        return ActiveWorld() is { } world && world.BoxCast(center, halfExtents, direction, out hit, orientation, maxDistance, layerMask, ignore);
+    }
+
+    /// <summary>The colliders overlapping a sphere, into <paramref name="results"/> (see <see cref="PhysicsWorld.OverlapSphere"/>).</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        Rigidbody? ignore = null, bool includeTriggers = false)
+    {
+        results.Clear();
+        return ActiveWorld()?.OverlapSphere(center, radius, results, layerMask, ignore, includeTriggers) ?? 0;
+    }
+
+    /// <summary>The colliders overlapping a box, into <paramref name="results"/> (see <see cref="PhysicsWorld.OverlapBox"/>).</summary>
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results,
+        int layerMask = AllLayers, Rigidbody? ignore = null, bool includeTriggers = false)
+    {
+        results.Clear();
+        return ActiveWorld()?.OverlapBox(center, halfExtents, orientation, results, layerMask, ignore, includeTriggers) ?? 0;
+    }
+
+    /// <summary>The colliders overlapping a capsule, into <paramref name="results"/> (see <see cref="PhysicsWorld.OverlapCapsule"/>).</summary>
+    public static int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, List<Collider> results,
+        int layerMask = AllLayers, Rigidbody? ignore = null, bool includeTriggers = false)
+    {
+        results.Clear();
+        return ActiveWorld()?.OverlapCapsule(point1, point2, radius, results, layerMask, ignore, includeTriggers) ?? 0;
+    }
 
     static PhysicsWorld? ActiveWorld() => PhysicsWorld.Find(Engine.Current.Scenes.TargetScene);
 }

@@ -66,6 +66,16 @@ public sealed class Rigidbody : Component
     internal Vector3 lastWrittenPos, carryV, carryW, lastParentPos;
     internal Quaternion lastWrittenRot = Quaternion.Identity, lastParentRot = Quaternion.Identity;
     internal Transform? lastParent;
+    /// <summary>Bodies joined to this one without collision (see <see cref="Joint.EnableCollision"/>).</summary>
+    internal List<Rigidbody>? noCollide;
+    /// <summary>A wake asked for and not yet seen to happen (Jitter drops a wake that meets a pending sleep).</summary>
+    internal bool wakeRequested;
+    bool freshParent;
+    /// <summary>The last wake (true) or sleep (false) asked for since the step before; Jitter is told just before the
+    /// next step, so the last call of a step wins.</summary>
+    bool? activation;
+    /// <summary>The step in which the body was last put somewhere by hand.</summary>
+    internal long placedStep = -1;
     Vector3? movePosition;
     Quaternion? moveRotation;
     Vector3 kinTargetPos;
@@ -82,7 +92,7 @@ public sealed class Rigidbody : Component
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
             if (mass == value) return;
             mass = value;
-            MarkShapesDirty();
+            if (jb != null && !shapesDirty && !isKinematic) world!.ApplyMass(this);
         }
     }
 
@@ -114,8 +124,11 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => jb != null ? jb.Position.N() : Transform.TransformPoint(explicitCom ?? com);
 
-    /// <summary>A kinematic body is moved only by its transform and the move calls; forces and contacts do not move it.
-    /// The switch takes effect at the next physics step.</summary>
+    /// <summary>A kinematic body is moved only by its transform and the move calls; forces and contacts do not move it,
+    /// and it does not touch static colliders. The switch takes effect at the next physics step: the body keeps its
+    /// velocity and the contacts that still apply (a switched ragdoll bone goes on touching the bodies it touched),
+    /// and only a body switched to simulated is woken (with what touches it). Setting the value the body already
+    /// has costs nothing.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -133,7 +146,7 @@ public sealed class Rigidbody : Component
             {
                 jb.AffectedByGravity = value;
                 appliedGravity = value;
-                jb.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -182,7 +195,7 @@ public sealed class Rigidbody : Component
             {
                 jb.Velocity = value.J();
                 carryV = Vector3.Zero;
-                jb.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -198,7 +211,7 @@ public sealed class Rigidbody : Component
             {
                 jb.AngularVelocity = value.J();
                 carryW = Vector3.Zero;
-                jb.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -209,11 +222,31 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body is asleep (at rest and skipped by the solver until something wakes it).</summary>
     public bool IsSleeping => jb != null && !jb.IsActive;
 
-    /// <summary>Wakes the body.</summary>
-    public void WakeUp() => jb?.SetActivationState(true);
+    /// <summary>Wakes the body from the next step on. Of the wakes and sleeps asked for between two steps the last
+    /// counts.</summary>
+    public void WakeUp()
+    {
+        if (jb == null) return;
+        activation = true;
+        wakeRequested = true;
+    }
 
-    /// <summary>Puts the body to sleep until something touches it or it is pushed.</summary>
-    public void Sleep() => jb?.SetActivationState(false);
+    /// <summary>Puts the body to sleep from the next step on, until something touches it, pushes it or wakes it (a
+    /// car whose ground moves is woken again).</summary>
+    public void Sleep()
+    {
+        if (jb == null) return;
+        activation = false;
+        wakeRequested = false;
+    }
+
+    /// <summary>Just before the step: tells Jitter the wake or sleep asked for.</summary>
+    internal void ApplyActivation()
+    {
+        if (activation is not { } active) return;
+        activation = null;
+        jb!.SetActivationState(active);
+    }
 
     /// <summary>The object's position before the last physics step (for drawing between steps).</summary>
     public Vector3 PreviousPosition => prevPos;
@@ -339,11 +372,12 @@ public sealed class Rigidbody : Component
         RecordParent();
         if (jb == null) return;
         world?.Sync();
+        placedStep = world?.StepCount ?? -1;
         jb.Position = (pos + Vector3.Transform(com, rot)).J();
         jb.Orientation = rot.J();
         jb.Velocity = v.J();
         jb.AngularVelocity = w.J();
-        jb.SetActivationState(true);
+        WakeUp();
     }
 
     void RecordParent()
@@ -395,6 +429,10 @@ public sealed class Rigidbody : Component
         movePosition = null;
         moveRotation = null;
         lastParent = null;
+        noCollide = null;
+        wakeRequested = false;
+        activation = null;
+        placedStep = -1;
     }
 
     internal void MarkShapesDirty()
@@ -454,7 +492,7 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         var v = jb.Velocity.N() + impulse / mass;
         jb.Velocity = Freeze(v, constraints, linear: true).J();
-        jb.SetActivationState(true);
+        WakeUp();
     }
 
     void ApplyAngularImpulse(Vector3 impulse)
@@ -475,7 +513,7 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         var w = jb.AngularVelocity.N() + dw;
         jb.AngularVelocity = Freeze(w, constraints, linear: false).J();
-        jb.SetActivationState(true);
+        WakeUp();
     }
 
     static Vector3 Freeze(Vector3 v, RigidbodyConstraints c, bool linear)
@@ -509,8 +547,12 @@ public sealed class Rigidbody : Component
         {
             b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             appliedKinematic = isKinematic;
-            if (!isKinematic) world!.ApplyMass(this);
-            b.SetActivationState(true);
+            world!.contacts.ReconcileBody(this);
+            if (!isKinematic)
+            {
+                world.ApplyMass(this);
+                WakeUp();
+            }
         }
         if (constraints != appliedConstraints)
         {
@@ -540,7 +582,7 @@ public sealed class Rigidbody : Component
             var w = AngularVelocityBetween(b.Orientation.N(), targetRot, dt);
             b.Velocity = v.J();
             b.AngularVelocity = w.J();
-            if (v.LengthSquared() > 0f || w.LengthSquared() > 0f) b.SetActivationState(true);
+            if (v.LengthSquared() > 0f || w.LengthSquared() > 0f) WakeUp();
             forceSum = torqueSum = angularImpulseSum = Vector3.Zero;
             return;
         }
@@ -548,34 +590,51 @@ public sealed class Rigidbody : Component
         bool carried = false;
         if (parent != lastParent)
         {
-            // Re-parented with the world pose kept: nothing jumps; the body keeps its own velocity.
+            // Re-parented with the world pose kept: nothing jumps; the body keeps its velocity in the world, which
+            // for a body riding its new parent already holds the parent's motion.
             RecordParent();
             carryV = carryW = Vector3.Zero;
+            freshParent = parent != null;
         }
         else if (parent != null)
         {
             var pp = parent.Position;
             var pr = parent.Rotation;
-            var v = b.Velocity.N() - carryV;
-            var w = b.AngularVelocity.N() - carryW;
+            var v = b.Velocity.N();
+            var w = b.AngularVelocity.N();
             if (pp != lastParentPos || pr != lastParentRot)
             {
-                // The parent moved or turned: carry the body with it through its velocities for this step.
+                // The parent moved or turned: carry the body with it through its velocities for this step. What the
+                // body does on its own turns with the parent.
                 var dq = Quaternion.Normalize(pr * Quaternion.Inverse(lastParentRot));
                 var c0 = b.Position.N();
                 var target = pp + Vector3.Transform(c0 - lastParentPos, dq);
-                carryV = (target - c0) / dt;
-                carryW = AngularVelocityBetween(Quaternion.Identity, dq, dt);
+                var stepV = (target - c0) / dt;
+                var stepW = AngularVelocityBetween(Quaternion.Identity, dq, dt);
+                // Just parented, the body's velocity already holds the parent's motion; later, last step's carry.
+                v -= freshParent ? stepV : carryV;
+                w -= freshParent ? stepW : carryW;
+                carryV = stepV;
+                carryW = stepW;
                 v = Vector3.Transform(v, dq);
                 w = Vector3.Transform(w, dq);
                 lastParentPos = pp;
                 lastParentRot = pr;
                 carried = true;
             }
-            else carryV = carryW = Vector3.Zero;
+            else
+            {
+                if (!freshParent)
+                {
+                    v -= carryV;
+                    w -= carryW;
+                }
+                carryV = carryW = Vector3.Zero;
+            }
+            freshParent = false;
             b.Velocity = (v + carryV).J();
             b.AngularVelocity = (w + carryW).J();
-            if (carried) b.SetActivationState(true);
+            if (carried) WakeUp();
         }
 
         if (movePosition != null || moveRotation != null)
@@ -597,7 +656,7 @@ public sealed class Rigidbody : Component
             var dw = JVector.Transform(in l, in b.Data.InverseInertiaWorld).N() + angularImpulseSum;
             b.Velocity = Freeze(v, constraints, true).J();
             b.AngularVelocity = Freeze(b.AngularVelocity.N() + dw, constraints, false).J();
-            b.SetActivationState(true);
+            WakeUp();
             forceSum = torqueSum = angularImpulseSum = Vector3.Zero;
         }
     }
@@ -606,7 +665,8 @@ public sealed class Rigidbody : Component
     {
         jb!.Position = (pos + Vector3.Transform(com, rot)).J();
         jb.Orientation = rot.J();
-        jb.SetActivationState(true);
+        WakeUp();
+        placedStep = world!.StepCount;
         prevPos = curPos = pos;
         prevRot = curRot = rot;
         lastWrittenPos = pos;
@@ -620,10 +680,14 @@ public sealed class Rigidbody : Component
         prevPos = curPos;
         prevRot = curRot;
         var t = Transform;
+        if (wakeRequested)
+        {
+            if (b.IsActive) wakeRequested = false;
+            else activation = true;
+        }
         if (isKinematic)
         {
-            b.Position = (kinTargetPos + Vector3.Transform(com, kinTargetRot)).J();
-            b.Orientation = kinTargetRot.J();
+            PhysicsWorld.SettleKinematic(b, kinTargetPos + Vector3.Transform(com, kinTargetRot), kinTargetRot);
             if (t.Position != kinTargetPos || t.Rotation != kinTargetRot) t.SetPositionAndRotation(kinTargetPos, kinTargetRot);
             movePosition = null;
             moveRotation = null;

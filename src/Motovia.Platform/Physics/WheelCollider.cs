@@ -165,12 +165,19 @@ public sealed class WheelCollider : Collider
     {
         var b = rb.jb!;
         var wheels = rb.wheels;
-        if (!b.IsActive)
+        // A parked car sleeps until it is driven or what it stands on moves or goes away; while its ground moves it
+        // stays awake, even when its controller asks it to sleep, so it is carried and never left hanging.
+        bool groundMoved = false, driven = false;
+        foreach (var w in wheels)
         {
-            bool driven = false;
-            foreach (var w in wheels) driven |= w.motorTorque != 0f;
-            if (!driven) return; // a parked car sleeps until something wakes it
-            b.SetActivationState(true);
+            groundMoved |= w.GroundMoved(world);
+            driven |= w.motorTorque != 0f;
+        }
+        if (groundMoved) rb.WakeUp();
+        if (!b.IsActive && !rb.wakeRequested)
+        {
+            if (!driven) return;
+            rb.WakeUp();
         }
         var bodyPos = b.Position.N();
         var bodyRot = Quaternion.Normalize(b.Orientation.N());
@@ -270,7 +277,12 @@ public sealed class WheelCollider : Collider
                 {
                     float fl;
                     if (MathF.Abs(vx) < 0.5f)
-                        fl = Math.Clamp(-vx * mx / dt, -w.forward.Peak * load, w.forward.Peak * load);
+                    {
+                        // Nearly still: stop the tyre where it stands, with what this step's gravity adds along it,
+                        // so a braked car on a slope stands instead of creeping down it.
+                        float vNext = vx + (b.AffectedByGravity ? Vector3.Dot(gravity, fg) * dt : 0f);
+                        fl = Math.Clamp(-vNext * mx / dt, -w.forward.Peak * load, w.forward.Peak * load);
+                    }
                     else
                     {
                         fl = w.forward.Evaluate(-vx / vref) * load;
@@ -332,6 +344,19 @@ public sealed class WheelCollider : Collider
                 ground.ApplyImpulse(in back, in at);
             }
         }
+    }
+
+    /// <summary>Whether the ground this wheel stood on at its last step has moved since, or is gone.</summary>
+    bool GroundMoved(PhysicsWorld world)
+    {
+        if (!grounded) return false;
+        var g = hit.Collider;
+        if (g == null || !g.attached || g.IsDestroyed) return true;
+        var gb = PhysicsWorld.JitterBodyOf(g);
+        if (gb == null) return true;
+        if (gb.MotionType != MotionType.Static && (gb.Velocity.LengthSquared() > 0f || gb.AngularVelocity.LengthSquared() > 0f)) return true;
+        long recent = world.StepCount - 1;
+        return g.movedStep >= recent || (g.body != null && g.body.placedStep >= recent);
     }
 
     static Vector3 PointVelocity(RigidBody b, Vector3 p)

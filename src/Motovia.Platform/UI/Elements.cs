@@ -8,6 +8,9 @@ namespace Motovia.Platform.UI;
 public sealed class Canvas : Component
 {
     public int SortingOrder;
+    /// <summary>The keys drive what this canvas controls (the driving controls): while it is live and no pop-up
+    /// shades it, the arrow keys and Enter do not work the menus (<see cref="MenuNavigation"/>).</summary>
+    public bool HoldsKeys;
 
     internal override void OnBecameLive()
     {
@@ -147,7 +150,7 @@ public sealed class InputField : Component, IPointerHandler
             if (CharacterLimit > 0) v = FirstCharacters(v, CharacterLimit);
             if (v == text) return;
             text = v;
-            CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? 0;
+            CaretEpoch = Engine.CurrentOrNull?.Clock.UnscaledTime ?? 0;
             Sync();
             OnValueChanged.Invoke(text);
         }
@@ -157,7 +160,7 @@ public sealed class InputField : Component, IPointerHandler
 
     internal void Sync()
     {
-        if (IsFocused) CaretEpoch = Engine.CurrentOrNull?.Clock.Time ?? CaretEpoch;
+        if (IsFocused) CaretEpoch = Engine.CurrentOrNull?.Clock.UnscaledTime ?? CaretEpoch;
         if (TextComponent != null) TextComponent.Text = text;
         if (Placeholder != null) Placeholder.GameObject.SetActive(text.Length == 0 && !IsFocused);
     }

@@ -21,7 +21,14 @@ public sealed class EventSystem
     readonly PointerEventData data = new();
     readonly UiLayoutPass layout = new();
 
-    internal EventSystem(Engine engine) => this.engine = engine;
+    internal EventSystem(Engine engine)
+    {
+        this.engine = engine;
+        Navigation = new MenuNavigation(engine);
+    }
+
+    /// <summary>The keyboard and gamepad focus of the menus.</summary>
+    public MenuNavigation Navigation { get; }
 
     /// <summary>The UI as laid out at the end of the last frame (made now if that frame had another scene or none).</summary>
     public UiLayoutPass Layout
@@ -59,7 +66,7 @@ public sealed class EventSystem
     internal void NotifyPressed(Component c)
     {
         LastPressed = c;
-        LastPressedTime = engine.Clock.Time;
+        LastPressedTime = engine.Clock.UnscaledTime;
     }
 
     internal void Focus(InputField? field)
@@ -131,8 +138,9 @@ public sealed class EventSystem
             }
         }
 
+        Navigation.Process(scene);
         var over = HitTest(input.PointerPosition).Handler;
-        Hovered = over is { IsInteractable: true } ? over : null;
+        Hovered = over is { IsInteractable: true } ? over : Navigation.Focused;
 
         if (Focused != null)
         {

@@ -26,6 +26,9 @@ public sealed class ScrollView : Behaviour, IDragHandler
     public float DecelerationRate = 0.135f;
     public Scrollbar? Scrollbar;
     public bool Interactable = true;
+    /// <summary>How far (layout units) one notch of the mouse wheel scrolls, while the pointer is over the view; a
+    /// horizontal list scrolls sideways with the wheel too, toward its start on a turn away from the player.</summary>
+    public float WheelStep = 140f;
     /// <summary>Raised with <see cref="NormalizedPosition"/> when the content moves.</summary>
     public UIEvent<float> OnValueChanged = new();
 
@@ -114,8 +117,13 @@ public sealed class ScrollView : Behaviour, IDragHandler
             velocity = Vector2.Zero;
             MoveTo(Scrollbar.Value * Range);
         }
+        if (!dragging && IsInteractable && Engine.Current.Input.Wheel is var wheel and not 0f && PointerOver())
+        {
+            velocity = Vector2.Zero;
+            MoveTo(Offset - wheel * WheelStep);
+        }
         if (dragging || !Inertia || velocity == Vector2.Zero) return;
-        float dt = Time.DeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         float v = Vertical ? velocity.Y : velocity.X;
         float before = Offset;
         MoveTo(before - v * dt);
@@ -123,6 +131,15 @@ public sealed class ScrollView : Behaviour, IDragHandler
         v *= MathF.Pow(Math.Clamp(DecelerationRate, 0, 1), dt);
         if (MathF.Abs(v) < 1f) v = 0;
         velocity = Vertical ? new Vector2(0, v) : new Vector2(v, 0);
+    }
+
+    /// <summary>Whether what the pointer is over belongs to this view (the view or something in it).</summary>
+    bool PointerOver()
+    {
+        var ui = Engine.Current.UI;
+        for (var t = ui.HitTest(Engine.Current.Input.PointerPosition).Graphic?.Transform; t != null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
     }
 
     void IPointerHandler.OnPointerDown(PointerEventData e)
@@ -140,7 +157,7 @@ public sealed class ScrollView : Behaviour, IDragHandler
         var scale = view?.ScreenScale ?? Vector2.One;
         float d = Vertical ? e.Delta.Y / MathF.Max(1e-6f, scale.Y) : e.Delta.X / MathF.Max(1e-6f, scale.X);
         MoveTo(Offset - d);
-        float dt = Engine.CurrentOrNull?.Clock.FrameDelta ?? 1f / 60f;
+        float dt = Engine.CurrentOrNull?.Clock.UnscaledDeltaTime ?? 1f / 60f;
         if (dt > 0)
         {
             float v = d / dt;

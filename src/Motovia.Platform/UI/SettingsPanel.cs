@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
+using Motovia.Platform.Rendering;
 
 namespace Motovia.Platform.UI;
 
@@ -30,13 +31,18 @@ public sealed class SettingsPanel : Behaviour
 
     static GameSettings Settings => Engine.Current.Settings;
 
-    /// <summary>Builds the panel (hidden) under <paramref name="canvas"/>; show it with <c>SetActive(true)</c>.
+    /// <summary>Builds the panel (hidden) under <paramref name="canvas"/>; show it with <c>SetActive(true)</c>. It is
+    /// a pop-up: a shade over the whole screen (the object named <paramref name="name"/>, which takes the pointer so
+    /// nothing behind can be pressed) under a solid panel ("SettingsFrame").
     /// Its buttons are named "SettingsShadows", "SettingsMsaa", "SettingsKey Throttle" ... and "SettingsClose".</summary>
     public static SettingsPanel Build(Transform canvas, string name = "SettingsPanel")
     {
-        var panel = UiFactory.PanelImage(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 900));
+        var shade = UiFactory.Element(canvas, name, Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
+        shade.GameObject.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.05f, 0.62f);
+        var panel = UiFactory.PanelImage(shade.Transform, "SettingsFrame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 900));
+        panel.Color = new Color(0.1f, 0.12f, 0.16f, 0.98f);
         var root = panel.Transform;
-        var sp = panel.GameObject.AddComponent<SettingsPanel>();
+        var sp = shade.GameObject.AddComponent<SettingsPanel>();
         UiFactory.Text(root, "SettingsTitle", "SETTINGS", UiFactory.TitleSize, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(900, 80), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
         float y = 140;
         (Slider, Label) Row(string label, float min, float max, string sliderName)
@@ -78,7 +84,7 @@ public sealed class SettingsPanel : Behaviour
 
         var close = UiFactory.Button(root, "SettingsClose", "CLOSE", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(320, 96), primary: true, pivot: new Vector2(0.5f, 1));
         close.OnClick.Bind(sp, nameof(Close));
-        panel.GameObject.SetActive(false);
+        shade.GameObject.SetActive(false);
         return sp;
     }
 

@@ -34,6 +34,24 @@ public sealed class AiDriver : Behaviour
     public float BrakePlanning = 5.5f;
     /// <summary>Distance to the steering point: this much plus <see cref="LookAheadPerSpeed"/> seconds of travel, metres.</summary>
     public float LookAhead = 5f, LookAheadPerSpeed = 0.45f;
+    /// <summary>How much extra steering the driver adds when the car turns less (or more) sharply than the arc to
+    /// the aim point asks, as a share of the steering that would make up the difference. 0 steers by geometry alone.</summary>
+    public float YawHold = 2f;
+    /// <summary>Steering back toward the route line when the car is off it: an angle of atan(gain × offset /
+    /// (speed + 4 m/s)), at most <see cref="LineHoldLimit"/> degrees. It takes out the drift wide that slipping
+    /// tyres cause in a long bend, which steering by geometry leaves.</summary>
+    public float LineHold = 0.5f, LineHoldLimit = 8f;
+    /// <summary>Rear slide angle (degrees) from which the driver lifts off the throttle, all the way off
+    /// <see cref="SlideLiftRange"/> degrees further: the rear stepping out on the way out of a bend is caught.</summary>
+    public float SlideLift = 6f, SlideLiftRange = 6f;
+    /// <summary>Races other cars: pulls out to pass a slower car ahead, into the room the route leaves beside its line
+    /// (<see cref="AiRoute.Room"/>), and back onto the line once past it; leaves room for a car alongside; and, starting
+    /// off the line (a grid slot), joins it gradually.</summary>
+    public bool Overtakes;
+    /// <summary>How far beside the other car's line the driver passes, metres between the two cars' centres.</summary>
+    public float PassingGap = 3.4f;
+    /// <summary>How fast the driver moves across the road to pass and back, metres a second.</summary>
+    public float PassingRate = 3f;
     /// <summary>How far short of an obstacle the driver stops, metres.</summary>
     public float ObstacleMargin = 4f;
     public int ObstacleLayers = PhysicsApi.AllLayers;
@@ -52,10 +70,17 @@ public sealed class AiDriver : Behaviour
     public float TargetSpeedKmh { get; private set; }
     /// <summary>Distance to the obstacle the rays see ahead, or +infinity.</summary>
     public float ObstacleDistance { get; private set; } = float.PositiveInfinity;
+    /// <summary>How far beside the route line the driver is driving now (passing), metres, positive to the right.</summary>
+    public float LaneOffset { get; private set; }
+    /// <summary>The car being passed, if any.</summary>
+    public Rigidbody? Passing { get; private set; }
 
     VehicleController? car;
     bool located;
-    float stuckTimer, blockedTimer, reverseTimer, upsideDownTimer, lastSteer, shiftWait;
+    float stuckTimer, blockedTimer, reverseTimer, upsideDownTimer, lastSteer, shiftWait, laneTarget, passTimer;
+    bool joined;
+    Rigidbody? seenAhead;
+    float seenAheadSpeed;
     const float ShiftPause = 0.6f;
 
     public VehicleController? Car => car;
@@ -91,7 +116,8 @@ public sealed class AiDriver : Behaviour
         float ahead = LookAhead + LookAheadPerSpeed * MathF.Abs(speed);
         var (seg, u, _) = route.Project(pos, Segment, 2);
         var aim = route.PointAhead(seg, u, ahead);
-        float steer = PursuitSteer(c, t, pos, aim, speed);
+        if (LaneOffset != 0f) aim += RightOf(aim, route.PointAhead(seg, u, ahead + 2f)) * LaneOffset;
+        float steer = Math.Clamp(PursuitSteer(c, t, pos, aim, speed) + HoldLine(c, route, seg, u, pos, speed), -1f, 1f);
 
         // Upside down or on its side: back on its wheels after a while.
         upsideDownTimer = t.Up.Y < 0.3f ? upsideDownTimer + dt : 0f;
@@ -108,7 +134,9 @@ public sealed class AiDriver : Behaviour
         }
 
         float target = PlannedSpeed(route, seg, u, pos, speed);
-        target = MathF.Min(target, ObstacleSpeed(c, body, t, pos, aim, speed));
+        float obstacle = ObstacleSpeed(c, body, t, pos, aim, speed);
+        if (Overtakes) Race(c, route, seg, u, pos, t, target, dt);
+        target = MathF.Min(target, obstacle);
         TargetSpeedKmh = target * 3.6f;
         Drive(c, steer, target, speed, dt);
     }
@@ -141,11 +169,37 @@ public sealed class AiDriver : Behaviour
         float x = Vector3.Dot(to, t.Right), z = Vector3.Dot(to, t.Forward);
         float dist = MathF.Max(1f, MathF.Sqrt(x * x + z * z));
         float alpha = MathF.Atan2(x, z);
-        float angle = MathF.Atan(2f * c.Wheelbase * MathF.Sin(alpha) / dist) * Mathf.Rad2Deg;
+        float curvature = 2f * MathF.Sin(alpha) / dist;
+        float angle = MathF.Atan(c.Wheelbase * curvature) * Mathf.Rad2Deg;
         float lockAngle = MathF.Max(1f, Steering.LockAt(c, MathF.Abs(speed) * 3.6f));
         // Aim behind the car (turned round): full lock toward it.
         if (z < 0f) return MathF.Sign(x == 0f ? 1f : x);
+        if (YawHold > 0f && speed > 3f && c.Rigidbody is { } body)
+        {
+            // The yaw rate the arc asks for against the one the car has (both positive turning right).
+            float yawRate = Vector3.Dot(body.AngularVelocity, t.Up);
+            float missing = (speed * curvature - yawRate) / speed;
+            float extra = MathF.Atan(YawHold * c.Wheelbase * missing) * Mathf.Rad2Deg;
+            angle += Math.Clamp(extra, -lockAngle * 0.5f, lockAngle * 0.5f);
+        }
         return Math.Clamp(angle / lockAngle, -1f, 1f);
+    }
+
+    /// <summary>The share of the lock that turns the car back toward the route line.</summary>
+    float HoldLine(VehicleController c, AiRoute route, int seg, float u, Vector3 pos, float speed)
+    {
+        if (LineHold <= 0f) return 0f;
+        var a = route.Point(seg);
+        var b = route.Point(seg + 1);
+        var dir = new Vector2(b.X - a.X, b.Z - a.Z);
+        if (dir.LengthSquared() < 1e-6f) return 0f;
+        dir = Vector2.Normalize(dir);
+        var onLine = Vector3.Lerp(a, b, u);
+        // Positive when the car is to the right of the line it drives (+X is to the right of +Z).
+        float across = (pos.X - onLine.X) * dir.Y - (pos.Z - onLine.Z) * dir.X - LaneOffset;
+        float angle = -MathF.Atan(LineHold * across / (MathF.Abs(speed) + 4f)) * Mathf.Rad2Deg;
+        angle = Math.Clamp(angle, -LineHoldLimit, LineHoldLimit);
+        return angle / MathF.Max(1f, Steering.LockAt(c, MathF.Abs(speed) * 3.6f));
     }
 
     /// <summary>The fastest speed from which every bend (and an open route's end) within braking reach can still be
@@ -191,6 +245,7 @@ public sealed class AiDriver : Behaviour
         float nose = c.Wheels.Max(w => w.Collider.Center.Z) + 1f;
         var origin = pos + t.Up * 0.6f + t.Forward * nose;
         float nearest = float.PositiveInfinity, nearestSpeed = 0f;
+        seenAhead = null;
         for (int k = -1; k <= 1; k++)
         {
             if (!PhysicsApi.Raycast(origin + side * (0.75f * k), dir, out var hit, range, ObstacleLayers, body)) continue;
@@ -198,12 +253,115 @@ public sealed class AiDriver : Behaviour
             if (hit.Normal.Y > 0.7f) continue;
             if (hit.Distance >= nearest) continue;
             nearest = hit.Distance;
-            nearestSpeed = hit.Rigidbody is { IsKinematic: false } other ? MathF.Max(0f, Vector3.Dot(other.Velocity, dir)) : 0f;
+            var other = hit.Rigidbody is { IsKinematic: false } moving ? moving : null;
+            nearestSpeed = other != null ? MathF.Max(0f, Vector3.Dot(other.Velocity, dir)) : 0f;
+            seenAhead = other;
+            seenAheadSpeed = nearestSpeed;
         }
         ObstacleDistance = nearest;
         if (float.IsPositiveInfinity(nearest)) return float.PositiveInfinity;
         float room = MathF.Max(0f, nearest - ObstacleMargin);
         return MathF.Sqrt(nearestSpeed * nearestSpeed + 2f * BrakePlanning * room);
+    }
+
+    /// <summary>Racing among other cars, on top of following the line. A car seen ahead that is slower than the
+    /// driver wants to go is passed on the side of it that the road leaves room on (the nearer such side to where the
+    /// driver is now); the driver moves back onto the line once it is a few metres ahead of that car, or gives up after
+    /// a while. A car overlapping alongside is given room: the driver keeps <see cref="PassingGap"/> from it. The
+    /// offset stays inside the room the route leaves at every step and moves at <see cref="PassingRate"/>.</summary>
+    void Race(VehicleController self, AiRoute route, int seg, float u, Vector3 pos, Transform t, float wanted, float dt)
+    {
+        if (!joined)
+        {
+            // Off the line at the start (on the grid): join it from where the car stands.
+            var (l0, r0) = route.RoomAt(seg);
+            LaneOffset = Math.Clamp(Across(route, seg, u, pos), -l0, r0);
+            joined = true;
+        }
+        // Passes are made on the straights: off the line in a bend at racing speed, the tyres would not hold.
+        bool straight = Straight(route, seg, 40f + MathF.Abs(Vector3.Dot(self.Rigidbody?.Velocity ?? Vector3.Zero, t.Forward)) * 2f);
+        if (Passing == null && straight && seenAhead != null && seenAheadSpeed < wanted - 1.5f && ObstacleDistance < 70f)
+        {
+            var (oseg, ou, _) = route.Project(seenAhead.Transform.Position, seg, 12);
+            float otherAcross = Across(route, oseg, ou, seenAhead.Transform.Position);
+            var (left, right) = route.RoomAt(oseg);
+            float best = float.NaN;
+            for (int k = -1; k <= 1; k += 2)
+            {
+                float candidate = otherAcross + k * PassingGap;
+                if (candidate < -left || candidate > right) continue;
+                if (float.IsNaN(best) || MathF.Abs(candidate - LaneOffset) < MathF.Abs(best - LaneOffset)) best = candidate;
+            }
+            if (!float.IsNaN(best))
+            {
+                Passing = seenAhead;
+                laneTarget = best;
+                passTimer = 0f;
+            }
+        }
+        var forward = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        if (Passing != null)
+        {
+            passTimer += dt;
+            float lead = Vector3.Dot(Passing.Transform.Position - pos, forward);
+            bool past = lead < -6f;
+            // Not alongside yet and no longer quicker (a bend coming): drop back in behind it.
+            bool stillQuicker = wanted > Vector3.Dot(Passing.Velocity, forward) + 1f;
+            if (past || (lead > 4.5f && (!stillQuicker || !straight)) || passTimer > 10f || Passing.IsDestroyed)
+            {
+                Passing = null;
+                laneTarget = 0f;
+            }
+        }
+        var (roomLeft, roomRight) = route.RoomAt(seg);
+        float goal = Math.Clamp(laneTarget, -roomLeft, roomRight);
+        float rate = PassingRate;
+        var vehicles = GameObject.Scene is { } scene ? VehicleRegistry.Of(scene).Vehicles : Array.Empty<VehicleController>();
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var other = vehicles[i];
+            if (other == self) continue;
+            var rel = other.Transform.Position - pos;
+            float along = Vector3.Dot(rel, forward), beside = Vector3.Dot(rel, t.Right);
+            if (MathF.Abs(along) > 7f || MathF.Abs(beside) > 5f) continue;
+            float at = Across(route, seg, u, other.Transform.Position);
+            float keep = beside > 0f ? MathF.Min(goal, at - PassingGap) : MathF.Max(goal, at + PassingGap);
+            // Room for a car alongside is made at once, faster than a pass is taken.
+            if (keep != goal) rate = MathF.Max(rate, PassingRate * 3f);
+            goal = keep;
+        }
+        goal = Math.Clamp(goal, -roomLeft, roomRight);
+        LaneOffset = Math.Clamp(Mathf.MoveTowards(LaneOffset, goal, rate * dt), -roomLeft, roomRight);
+    }
+
+    /// <summary>Whether the route runs without a bend tighter than 300 m for <paramref name="distance"/> metres on.</summary>
+    static bool Straight(AiRoute route, int seg, float distance)
+    {
+        float d = 0f;
+        for (int k = 1; k <= route.SegmentCount && d < distance; k++)
+        {
+            if (route.BendRadius(seg + k) < 300f) return false;
+            d += route.SegmentLength(seg + k);
+        }
+        return true;
+    }
+
+    /// <summary>How far a point is to the right of the route line at a place on a segment, metres.</summary>
+    static float Across(AiRoute route, int seg, float u, Vector3 p)
+    {
+        var a = route.Point(seg);
+        var b = route.Point(seg + 1);
+        var onLine = Vector3.Lerp(a, b, u);
+        return Vector3.Dot(p - onLine, RightOf(a, b));
+    }
+
+    /// <summary>The level direction to the right of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    static Vector3 RightOf(Vector3 a, Vector3 b)
+    {
+        var d = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        if (d.LengthSquared() < 1e-8f) return Vector3.UnitX;
+        d = Vector3.Normalize(d);
+        return new Vector3(d.Z, 0f, -d.X);
     }
 
     /// <summary>Throttle and brake toward the target speed; stuck detection.</summary>
@@ -212,6 +370,7 @@ public sealed class AiDriver : Behaviour
         ShiftForManualGears(c, forward: true, dt);
         float error = target - speed;
         float throttle = Math.Clamp(0.35f * error + 0.15f, 0f, 1f);
+        if (SlideLift > 0f) throttle *= Mathf.Clamp01(1f - (c.RearSlipAngle - SlideLift) / MathF.Max(0.1f, SlideLiftRange));
         float brake = error < -0.8f ? Math.Clamp(-0.25f * error, 0f, 1f) : 0f;
         bool waiting = target < 0.6f && MathF.Abs(speed) < 1f;
         if (waiting)

@@ -13,6 +13,9 @@ public sealed class AiRoute : Component
     public List<Vector3> Points = new();
     public bool Closed = true;
     public float LaneWidth = 3.5f;
+    /// <summary>How far a driver may move off the line at each point to pass, metres to the left (X) and to the
+    /// right (Y); none given, there is no room to pass.</summary>
+    public List<Vector2> Room = new();
 
     public int Count => Points.Count;
 
@@ -24,6 +27,15 @@ public sealed class AiRoute : Component
     {
         int n = Points.Count;
         return Closed ? Points[((i % n) + n) % n] : Points[Math.Clamp(i, 0, n - 1)];
+    }
+
+    /// <summary>The room beside the line at a point (wrapping round a loop, clamped on an open route).</summary>
+    public (float Left, float Right) RoomAt(int i)
+    {
+        if (Room.Count != Points.Count || Room.Count == 0) return (0f, 0f);
+        int n = Room.Count;
+        var r = Room[Closed ? ((i % n) + n) % n : Math.Clamp(i, 0, n - 1)];
+        return (r.X, r.Y);
     }
 
     public float SegmentLength(int segment) => Vector3.Distance(Point(segment), Point(segment + 1));

@@ -6,6 +6,7 @@ namespace Motovia.Platform.Vehicles;
 /// Brake torque per wheel: the pedal shares <see cref="VehicleController.BrakeTorque"/> between the axles (the front
 /// takes more, as weight moves forward under braking), the handbrake holds the rear wheels, and the anti-lock system
 /// keeps each wheel's torque below what its tyre can pass to the road and lets a wheel go when it starts to lock.
+/// Every grounded wheel also has its rolling resistance, so a car left to itself slows down.
 /// </summary>
 public sealed class Brakes
 {
@@ -17,6 +18,7 @@ public sealed class Brakes
     public void Step(VehicleController c, VehicleWheel[] wheels, float pedal, float handbrake, float speedKmh)
     {
         AbsActive = false;
+        float load = (c.Rigidbody?.Mass ?? 0f) * 9.81f / MathF.Max(1, wheels.Length);
         foreach (var w in wheels)
         {
             float torque = pedal * c.BrakeTorque * (w.IsFront ? 1f : RearShare);
@@ -31,6 +33,9 @@ public sealed class Brakes
                 torque = limited;
             }
             if (!w.IsFront && handbrake > 0f) torque = MathF.Max(torque, handbrake * c.HandbrakeTorque);
+            // Rolling resistance: the tyre's flexing takes a share of its load (its share of the car's weight, so a
+            // bump's spike in the springs does not snag the wheel), whatever the pedals do.
+            if (w.Collider.IsGrounded) torque += c.RollingResistance * load * w.Collider.Radius;
             w.Collider.BrakeTorque = torque;
         }
     }

@@ -12,8 +12,11 @@ public enum DriveCameraMode { Chase, Near, Bonnet, Top }
 /// The driving camera, on the object that holds the scene's <see cref="Rendering.Camera"/>. It follows its target car
 /// from behind (chase or near), from the bonnet or from above; the position eases after the car, the view swings
 /// round with the direction of travel (so a drift is seen from the side a little) and aims ahead of the car by its
-/// speed. The camera key (C) cycles the views. In the garage view it orbits the car instead: it turns toward
-/// <see cref="WantedRotation"/> and the player turns it by dragging.
+/// speed. The camera key (C) cycles the views. The top view looks straight down and keeps the map still:
+/// <see cref="TopHeading"/> is always up on the screen (the way the car faced when the scene started, to the
+/// nearest quarter turn, unless set), with the car a little below the middle so more of what lies ahead shows under
+/// the HUD. In the garage view it orbits the car instead: it turns toward <see cref="WantedRotation"/> and the
+/// player turns it by dragging.
 /// </summary>
 public sealed class DriveCamera : Behaviour
 {
@@ -23,7 +26,12 @@ public sealed class DriveCamera : Behaviour
     public float ChaseDistance = 6.2f, ChaseHeight = 2.1f;
     public float NearDistance = 4.3f, NearHeight = 1.5f;
     public Vector3 BonnetOffset = new(0f, 1.2f, 0.4f);
-    public float TopHeight = 16f;
+    public float TopHeight = 24f;
+    /// <summary>The world heading (degrees, 0 = +Z) at the top of the screen in the top view; NaN takes the
+    /// target's heading at the start, to the nearest quarter turn.</summary>
+    public float TopHeading = float.NaN;
+    /// <summary>How far (metres) the top view's centre lies up the screen from the car.</summary>
+    public float TopAhead = 2.5f;
     /// <summary>Seconds the camera takes to catch up with the car (smaller is stiffer).</summary>
     public float FollowTime = 0.12f;
     /// <summary>Seconds of travel the camera aims ahead of the car.</summary>
@@ -61,6 +69,11 @@ public sealed class DriveCamera : Behaviour
     protected override void Start()
     {
         Target ??= FindWithTag("Player")?.GetComponent<VehicleController>();
+        if (float.IsNaN(TopHeading) && Target != null)
+        {
+            var f = Target.Transform.Forward;
+            TopHeading = MathF.Round(MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg / 90f) * 90f;
+        }
     }
 
     /// <summary>Switched back on in the garage view (after a scripted camera move), the orbit carries on from where the
@@ -139,9 +152,12 @@ public sealed class DriveCamera : Behaviour
         switch (Mode)
         {
             case DriveCameraMode.Top:
-                desired = carPos + Vector3.UnitY * TopHeight + back * 4f;
-                look = carPos + ahead;
+            {
+                var north = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, float.IsNaN(TopHeading) ? 0f : TopHeading, 0f));
+                desired = carPos + north * TopAhead + Vector3.UnitY * TopHeight;
+                look = desired - Vector3.UnitY;
                 break;
+            }
             case DriveCameraMode.Near:
                 desired = carPos + back * NearDistance + Vector3.UnitY * NearHeight;
                 look = carPos + Vector3.UnitY * 0.9f + ahead;
@@ -168,7 +184,14 @@ public sealed class DriveCamera : Behaviour
         var offset = position - carPos;
         float minDist = Mode == DriveCameraMode.Top ? 1f : (Mode == DriveCameraMode.Near ? NearDistance : ChaseDistance) * 0.7f;
         if (offset.Length() < minDist && offset.LengthSquared() > 1e-6f) position = carPos + Vector3.Normalize(offset) * minDist;
-        Transform.SetPositionAndRotation(position, VectorMath.LookRotation(look - position, Vector3.UnitY));
+        var up = Vector3.UnitY;
+        if (Mode == DriveCameraMode.Top)
+        {
+            // Straight down, the fixed heading up on the screen.
+            look = position - Vector3.UnitY;
+            up = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0f, float.IsNaN(TopHeading) ? 0f : TopHeading, 0f));
+        }
+        Transform.SetPositionAndRotation(position, VectorMath.LookRotation(look - position, up));
     }
 
     void Orbit(Vector3 carPos, float dt)

@@ -30,6 +30,10 @@ public sealed class DriveCanvas : Behaviour
     public JoystickControl? Stick;
     public TiltSteer? Tilt;
     public Label? SpeedText, GearText, SchemeText;
+    /// <summary>The gear buttons' labels: the gear each would select ("R", "N", "1" ...).</summary>
+    public Label? GearUpText, GearDownText;
+    /// <summary>The schemes' names on the scheme switch, by scheme number (a level puts them in the player's language).</summary>
+    public string[] SchemeNames = { "BUTTONS", "TILT", "WHEEL", "STICK" };
     public UI.Image? SpeedBar;
 
     /// <summary>Steering rate of the arrow buttons, full locks a second (the wheel comes back faster).</summary>
@@ -92,13 +96,7 @@ public sealed class DriveCanvas : Behaviour
         if (SchemeText != null) SchemeText.Text = SchemeName(Scheme);
     }
 
-    public static string SchemeName(ControlScheme s) => s switch
-    {
-        ControlScheme.TouchButtons => "BUTTONS",
-        ControlScheme.Tilt => "TILT",
-        ControlScheme.SteeringWheel => "WHEEL",
-        _ => "STICK",
-    };
+    public string SchemeName(ControlScheme s) => (int)s < SchemeNames.Length ? SchemeNames[(int)s] : s.ToString();
 
     protected override void Update()
     {
@@ -219,12 +217,22 @@ public sealed class DriveCanvas : Behaviour
             if (SpeedBar != null && c != null) SpeedBar.FillAmount = Math.Clamp(c.SpeedKmh / MathF.Max(1f, c.MaxSpeed), 0f, 1f);
         }
         int gear = c?.CurrentGear ?? 0;
-        if (gear != shownGear && GearText != null)
+        if (gear != shownGear)
         {
             shownGear = gear;
-            GearText.Text = GearName(gear);
+            if (GearText != null)
+            {
+                GearText.Text = GearName(gear);
+                GearText.Color = gear < 0 ? ReverseColour : UiFactory.Accent;
+            }
+            int top = c?.GearCount ?? 6;
+            if (GearUpText != null) GearUpText.Text = gear < top ? GearName(gear + 1) : "";
+            if (GearDownText != null) GearDownText.Text = gear > -1 ? GearName(gear - 1) : "";
         }
     }
+
+    /// <summary>The gear readout's colour in reverse (white, like a reversing lamp).</summary>
+    static readonly Rendering.Color ReverseColour = new(0.95f, 0.97f, 1f);
 
     /// <summary>"R" in reverse, "N" in neutral, else the gear's number.</summary>
     public static string GearName(int gear) => gear < 0 ? "R" : gear == 0 ? "N" : gear.ToString(CultureInfo.InvariantCulture);

@@ -12,7 +12,7 @@ namespace Motovia.Platform.Vehicles;
 /// the control-scheme switch top left. Elements keep to their corner on wider or taller screens.
 /// Object names: "SteerLeft", "SteerRight", "SteeringWheel", "Joystick", "TiltIndicator", "Gas", "Brake",
 /// "Handbrake", "Nitrous", "IndicatorLeft", "Hazard", "IndicatorRight", "NextCamera", "Recover", "GearUp",
-/// "GearDown", "NextControlScheme", "Speed", "Gear".
+/// "GearDown" (each showing the gear it selects in "GearTo"), "NextControlScheme", "Speed", "Gear".
 /// </summary>
 static class DriveCanvasLayout
 {
@@ -24,6 +24,7 @@ static class DriveCanvasLayout
     public static DriveCanvas Build(int sortingOrder)
     {
         var root = UiFactory.Canvas(DriveCanvas.ObjectName, sortingOrder);
+        root.GetComponent<Canvas>()!.HoldsKeys = true;
         var dc = new DriveCanvas();
         var t = root.Transform;
 
@@ -124,10 +125,11 @@ static class DriveCanvasLayout
         dc.SpeedBar.FillAmount = 0f;
         dc.SpeedBar.RaycastTarget = false;
 
+        // Each gear button shows the gear it selects beside its arrow.
         var gears = Group(t, "GearButtons");
         dc.GearGroup = gears.GameObject;
-        Tap(gears, dc, "GearUp", nameof(DriveCanvas.GearUp), 1470, 560, 100, 92, icon: "arrow_up", corner: Corner.BottomRight);
-        Tap(gears, dc, "GearDown", nameof(DriveCanvas.GearDown), 1470, 660, 100, 92, icon: "arrow_down", corner: Corner.BottomRight);
+        dc.GearUpText = GearButton(gears, dc, "GearUp", nameof(DriveCanvas.GearUp), 560, "arrow_up");
+        dc.GearDownText = GearButton(gears, dc, "GearDown", nameof(DriveCanvas.GearDown), 660, "arrow_down");
 
         var scheme = Tap(t, dc, "NextControlScheme", nameof(DriveCanvas.NextControlScheme), 40, 40, 300, 96, caption: "", corner: Corner.TopLeft);
         dc.SchemeText = scheme.GetComponentInChildren<Label>();
@@ -137,6 +139,22 @@ static class DriveCanvasLayout
 
         root.AddComponent(dc);
         return dc;
+    }
+
+    /// <summary>A gear button left of the speedometer: its arrow and, beside it, the gear it selects.</summary>
+    static Label GearButton(Transform parent, DriveCanvas dc, string name, string handler, float y, string icon)
+    {
+        var b = Tap(parent, dc, name, handler, 1430, y, 140, 92, corner: Corner.BottomRight);
+        var arrow = UiFactory.Element(b.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(52, 52), new Vector2(0, 0.5f));
+        var img = arrow.GameObject.AddComponent<UI.Image>();
+        img.Color = Color.Clear;
+        img.Icon = icon;
+        img.IconColor = UiFactory.TextColor;
+        img.RaycastTarget = false;
+        var label = UiFactory.Text(b.Transform, "GearTo", "", 48, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(64, 80), TextAlign.Center, new Vector2(1, 0.5f));
+        label.Bold = true;
+        label.Color = UiFactory.Accent;
+        return label;
     }
 
     /// <summary>An empty element over the whole screen that groups controls (it catches nothing itself).</summary>

@@ -143,6 +143,22 @@ public sealed class Drivetrain
         AxleTorque = Gear == 0 || Shifting ? 0f : EngineOutput * ratio * 0.9f;
     }
 
+    /// <summary>
+    /// The engine's drag at the driven axle while the throttle is shut in gear (friction and pumping): from
+    /// <see cref="VehicleController.EngineBrakeTorque"/> at idle to three times that at the top revs, multiplied
+    /// through the gear, so it holds the car back hardest in first. It fades out below walking pace, where the clutch
+    /// lets the engine idle. Newton-metres, against the direction of travel.
+    /// </summary>
+    public float DragTorque(VehicleController c, float throttle, float forwardSpeed, float wheelRadius, bool running)
+    {
+        if (!running || throttle > 0.05f || Gear == 0 || Shifting) return 0f;
+        float minRpm = c.MinEngineRPM, maxRpm = MathF.Max(c.MinEngineRPM + 100f, c.MaxEngineRPM);
+        float rpm01 = Mathf.Clamp01((Rpm - minRpm) / (maxRpm - minRpm));
+        float crank = c.EngineBrakeTorque * (1f + 2f * rpm01);
+        float fade = Mathf.Clamp01(MathF.Abs(forwardSpeed) / 0.6f);
+        return -MathF.Sign(forwardSpeed) * crank * MathF.Abs(Ratio(Gear, maxRpm, c.MaxSpeed, wheelRadius)) * 0.9f * fade;
+    }
+
     void AutoShift(VehicleController c, float throttle, float forwardSpeed, float wheelRadius, bool reverseWanted, float maxRpm, float minRpm, float dt)
     {
         if (Shifting) return;

@@ -28,7 +28,9 @@ public sealed class PlayerDriveInput
         bool active = Allowed(c);
         if (!active)
         {
-            if (wasActive) c.ReleaseInputs();
+            // Control taken away lets go of everything already (the controller does it); scripts may then set the
+            // inputs themselves (the race's finish brakes the car), so only a hidden canvas lets go here.
+            if (wasActive && c.ControlEnabled) c.ReleaseInputs();
             wasActive = false;
             return;
         }

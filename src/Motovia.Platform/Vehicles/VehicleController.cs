@@ -23,7 +23,12 @@ public sealed class VehicleController : Behaviour
         IndicatorLeftLamps = new(), IndicatorRightLamps = new();
     /// <summary>Shown while the exhaust flame burns / while nitrous burns.</summary>
     public SceneObject? ExhaustFlame, NitrousEffect;
-    public AudioSource? EngineSound, IndicatorSound, SkidSound, NitrousSound, ExhaustSound;
+    /// <summary>The engine's on-load and off-load loops, the indicator relay, the rear's drift scrub, the tyres'
+    /// squeal, nitrous, the exhaust pop, the turbo's blow-off and the knock of a collision (see <see cref="VehicleSounds"/>).</summary>
+    public AudioSource? EngineSound, EngineOffLoadSound, IndicatorSound, SkidSound, SquealSound, NitrousSound, ExhaustSound,
+        TurboSound, ImpactSound;
+    /// <summary>Scales the engine's loudness (1 as tuned; quieter for traffic).</summary>
+    public float EngineVolume = 1f;
 
     // ---- Who drives ----
     /// <summary>The player's keyboard and gamepad drive this car (when control is enabled and "DriveCanvas" is active).</summary>
@@ -54,6 +59,10 @@ public sealed class VehicleController : Behaviour
     /// <summary>Pedal brake torque of a front wheel at full pedal, newton-metres (the rear gets less).</summary>
     public float BrakeTorque = 2500f;
     public float HandbrakeTorque = 3000f;
+    /// <summary>The engine's drag at the crank with the throttle shut, at idle (three times at the top revs), newton-metres.</summary>
+    public float EngineBrakeTorque = 30f;
+    /// <summary>Rolling resistance: the share of each tyre's load that holds it back.</summary>
+    public float RollingResistance = 0.01f;
     /// <summary>Top speed in km/h: the gears are spread over it and the throttle closes there.</summary>
     public float MaxSpeed = 220f;
     public float MinEngineRPM = 900f, MaxEngineRPM = 7000f;
@@ -89,6 +98,7 @@ public sealed class VehicleController : Behaviour
     readonly VehicleLights lights = new();
     readonly VehicleSounds sounds = new();
     readonly PlayerDriveInput player = new();
+    readonly PedalAssists pedals = new();
     VehicleWheel[] wheels = Array.Empty<VehicleWheel>();
     Rigidbody? body;
     bool controlEnabled = true, engineRunning = true, sleeping, drifting;
@@ -140,6 +150,8 @@ public sealed class VehicleController : Behaviour
     public float Rpm => drivetrain.Rpm;
     public float Rpm01 => Mathf.Clamp01((drivetrain.Rpm - MinEngineRPM) / MathF.Max(1f, MaxEngineRPM - MinEngineRPM));
     public bool RevLimiterActive => drivetrain.Limiting;
+    /// <summary>A gear change is under way (the drive is cut).</summary>
+    public bool Shifting => drivetrain.Shifting;
     /// <summary>Torque the engine makes now, newton-metres.</summary>
     public float EngineOutput => drivetrain.EngineOutput;
     public float EngineTemperature => heat.Temperature;
@@ -150,6 +162,8 @@ public sealed class VehicleController : Behaviour
     public bool TurboBlowOff => boost.BlowOff;
     public bool ExhaustFlameActive => boost.FlameActive;
     public bool AbsActive => brakes.AbsActive;
+    /// <summary>The car stands on its brakes where it stopped until the throttle is pressed (hill hold).</summary>
+    public bool HillHoldActive => pedals.Holding;
     public bool TcsActive => traction.Active;
     public bool EspActive => assists.EspActive;
     /// <summary>Whether the indicator lamps are lit in this instant of their blink.</summary>
@@ -207,9 +221,13 @@ public sealed class VehicleController : Behaviour
             w.Collider.BrakeTorque = 0f;
         }
         EngineSound?.Stop();
+        EngineOffLoadSound?.Stop();
         SkidSound?.Stop();
+        SquealSound?.Stop();
         NitrousSound?.Stop();
     }
+
+    protected internal override void OnCollisionEnter(Collision collision) => sounds.Impact(this, collision.RelativeVelocity.Length());
 
     protected override void OnDestroy()
     {
@@ -282,6 +300,7 @@ public sealed class VehicleController : Behaviour
         var lift = 0.3f + wheels.Max(w => w.Collider.SuspensionDistance + w.Collider.Radius);
         body.Teleport(t.Position + Vector3.UnitY * lift, VectorMath.LookRotation(Vector3.Normalize(fwd)));
         drivetrain.Reset(MinEngineRPM);
+        pedals.Reset();
         steering.Snap(0f);
     }
 
@@ -293,7 +312,7 @@ public sealed class VehicleController : Behaviour
         if (recoverCooldown > 0f) recoverCooldown -= dt;
         player.Update(this, dt);
         lights.Step(this, dt);
-        sounds.Update(this);
+        sounds.Update(this, dt);
         if (ExhaustFlame != null && ExhaustFlame.ActiveSelf != ExhaustFlameActive) ExhaustFlame.SetActive(ExhaustFlameActive);
         if (NitrousEffect != null && NitrousEffect.ActiveSelf != NitrousActive) NitrousEffect.SetActive(NitrousActive);
     }
@@ -323,20 +342,10 @@ public sealed class VehicleController : Behaviour
         bool grounded = false;
         foreach (var w in wheels) grounded |= w.Collider.IsGrounded;
 
-        // Pedals: with automatic gears and the player driving, the brake backs the car up once it has stopped.
+        // Pedals: the brake backs the car up once it has stopped (see PedalAssists).
         float throttle = Mathf.Clamp01(Throttle), pedal = Mathf.Clamp01(BrakeInput);
         bool automatic = AutomaticGear;
-        bool reverseWanted = false;
-        if (automatic && controlEnabled)
-        {
-            if (drivetrain.Gear < 0)
-            {
-                (throttle, pedal) = (pedal, throttle);
-                reverseWanted = throttle > 0.05f || pedal < 0.05f;
-            }
-            else reverseWanted = pedal > 0.1f && throttle < 0.05f && ForwardSpeedKmh < 1.5f;
-            if (drivetrain.Gear > 0 && reverseWanted) pedal = 0f;
-        }
+        bool reverseWanted = pedals.Pedals(this, drivetrain, automatic, ref throttle, ref pedal, dt);
         if (drivetrain.Gear < 0) throttle *= Mathf.Clamp01((MaxSpeed * 0.22f - MathF.Abs(ForwardSpeedKmh)) / 5f);
         else throttle *= Mathf.Clamp01((MaxSpeed - SpeedKmh) / 4f);
         if (UseFuelConsumption)
@@ -365,7 +374,7 @@ public sealed class VehicleController : Behaviour
             engineRunning && !sleeping, reverseWanted, automatic, dt);
 
         traction.Step(this, wheels, dt);
-        float axle = drivetrain.AxleTorque + EngineBraking(throttle);
+        float axle = drivetrain.AxleTorque + drivetrain.DragTorque(this, throttle, forwardSpeed, wheelRadius, engineRunning);
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
@@ -374,6 +383,7 @@ public sealed class VehicleController : Behaviour
         }
 
         brakes.Step(this, wheels, pedal, Mathf.Clamp01(Handbrake), ForwardSpeedKmh);
+        pedals.Hold(this, drivetrain, body, wheels, throttle, wheelRadius, dt);
         assists.Step(this, body, wheels, slideAngle, steering.Angle, speed, Wheelbase, dt);
         AntiRoll.Apply(this, body, wheels);
         Aero.Apply(this, body, grounded);
@@ -397,14 +407,6 @@ public sealed class VehicleController : Behaviour
         DriveType.RearWheels => !w.IsFront,
         _ => true,
     };
-
-    /// <summary>Off the throttle in gear the engine holds the car back a little (through the driven wheels).</summary>
-    float EngineBraking(float throttle)
-    {
-        if (!engineRunning || throttle > 0.05f || drivetrain.Gear == 0 || drivetrain.Shifting || MathF.Abs(forwardSpeed) < 1f) return 0f;
-        float ratio = Drivetrain.Ratio(drivetrain.Gear, MaxEngineRPM, MaxSpeed, 1f) / Drivetrain.Ratio(1, MaxEngineRPM, MaxSpeed, 1f);
-        return -MathF.Sign(forwardSpeed) * EngineTorque * 0.6f * (0.2f + Rpm01) * MathF.Abs(ratio);
-    }
 
     void UpdateSlipAndDrift(float dt)
     {

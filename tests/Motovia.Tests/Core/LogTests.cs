@@ -44,6 +44,46 @@ public sealed class LogTests : IDisposable
         Assert.Equal(expected == "" ? "" : expected + Environment.NewLine, stderr.ToString());
     }
 
+    [Theory]
+    [InlineData(LogLevel.Warning, false, "")]
+    [InlineData(LogLevel.Debug, false, "")]
+    [InlineData(LogLevel.Warning, true, "WARNING: Current Selected Level3")]
+    [InlineData(LogLevel.Info, false, "Current Selected Level3")]
+    [InlineData(LogLevel.Error, false, "ERROR: Current Selected Level3")]
+    public void A_scripts_debug_and_warning_lines_reach_stderr_only_when_verbose_but_always_the_file(LogLevel level, bool verbose, string expected)
+    {
+        var stderr = new StringWriter();
+        var path = Path.Combine(_dir, "script.log");
+        using (var log = new Log(stderr, path, verbose))
+        {
+            log.Script(level, "Current Selected Level3");
+            Assert.True(log.HasLine("Current Selected Level3"));
+        }
+        Assert.Equal(expected == "" ? "" : expected + Environment.NewLine, stderr.ToString());
+        Assert.Single(FileMessages(path), $"{Log.LevelName(level)} Current Selected Level3");
+    }
+
+    [Fact]
+    public void Repeats_of_a_line_on_stderr_collapse_into_one_count()
+    {
+        var stderr = new StringWriter();
+        using (var log = new Log(stderr, verbose: true))
+        {
+            for (int i = 0; i < 50; i++) log.Script(LogLevel.Warning, "Current Selected Level3");
+            log.Script(LogLevel.Warning, "Current Selected Level4");
+            log.Info("scene: Garage");
+            log.Info("scene: Garage");
+        }
+        Assert.Equal(new[]
+        {
+            "WARNING: Current Selected Level3",
+            "(previous line repeated 49 times)",
+            "WARNING: Current Selected Level4",
+            "scene: Garage",
+            "(previous line repeated 1 times)",
+        }, stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void Every_level_reaches_HasLine_and_LineWritten_even_when_stderr_hides_it()
     {

@@ -88,6 +88,8 @@ public class QualitySettingsTests
 
             // bindings are resolved when they change, not at each question
             var all = Enum.GetValues<GameAction>();
+            // one round first, so that first-call work (type set-up, jitting) is not counted
+            foreach (var action in all) Actions.Value(engine, action);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++)
                 foreach (var action in all) Actions.Value(engine, action);

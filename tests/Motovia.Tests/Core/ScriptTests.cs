@@ -102,6 +102,7 @@ public class ScriptTests
     [InlineData("wait 0,5", "not a number")]
     [InlineData("key Win", "unknown key")]
     [InlineData("hold A", "takes 2")]
+    [InlineData("hold W+Win 1", "unknown key 'Win'")]
     [InlineData("press \"Back 2", "unclosed quote")]
     [InlineData("tap 10", "both X and Y")]
     [InlineData("expect-field a B.c ~ 1", "unknown comparison")]
@@ -111,6 +112,18 @@ public class ScriptTests
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("wait 1\n" + line));
         Assert.Contains("line 2", e.Message);
         Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void Hold_with_keys_joined_by_plus_holds_them_together_for_the_time_given()
+    {
+        using var host = new TestHost("free", builder: _ => { });
+        var input = host.Engine.Input;
+        var seen = new List<(bool W, bool D, bool Space)>();
+        host.Engine.Loop.InputRead += () => seen.Add((input.GetKey(Key.W), input.GetKey(Key.D), input.GetKey(Key.Space)));
+        host.Run("hold W+D+Space 0.5\nwait 0.2");
+        Assert.InRange(seen.Count(s => s == (true, true, true)), 29, 31);
+        Assert.DoesNotContain(seen, s => s.W != s.D || s.D != s.Space);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Motovia.Platform.UI;
 using Motovia.Game.Garage;
 using Motovia.Game.Menu;
 using Motovia.Platform.Core;
@@ -241,7 +242,7 @@ public class CustomisationTests
     }
 
     [Fact]
-    public void The_not_enough_money_offer_pays_2500_once_per_watched_ad_and_closes_the_dialog()
+    public void The_not_enough_money_offer_pays_what_its_button_says_once_and_closes_the_dialog()
     {
         var (h, m) = Garage(100);
         using (h)
@@ -253,18 +254,20 @@ public class CustomisationTests
             Assert.True(Shown(m.notbuycanvas));
             h.Get<watchadbuys>("MenuController").WatchAd();
             h.Seconds(7);                               // watched to its end
-            Assert.Equal(100 + 2500 + 2500, h.Prefs.GetInt("paras"));   // the standing offer pays its own 2500 too
+            // The standing offer listens to the same ad but did not ask for it: one ad pays 2500, once.
+            Assert.Equal(100 + 2500, h.Prefs.GetInt("paras"));
             Assert.False(Shown(m.notbuycanvas));
             Assert.Equal(0, h.Prefs.GetInt("bspt1"));
         }
     }
 
     [Fact]
-    public void The_standing_offer_pressed_before_the_ad_loads_still_pays_once()
+    public void The_standing_offer_pressed_before_the_ad_loads_pays_2500_once_and_then_shows_it_is_used()
     {
-        var (h, _) = Garage();
+        var (h, m) = Garage();
         using (h)
         {
+            m.Modified();
             var offers = h.Scene.AllObjects().SelectMany(o => o.GetComponents<watchadgarage>()).ToList();
             var offer = Assert.Single(offers);
             offer.WatchAd();
@@ -272,7 +275,11 @@ public class CustomisationTests
             h.Seconds(2);
             offer.WatchAd();
             h.Seconds(7);
-            Assert.Equal(5000, h.Prefs.GetInt("paras"));   // this offer and the dialog's offer, once each
+            Assert.Equal(2500, h.Prefs.GetInt("paras"));
+            h.Frame();
+            var button = h.Get<Button>("WatchAd");
+            Assert.False(button.Interactable);
+            Assert.Equal("AD ALREADY WATCHED", h.AnyObj("watch").GetComponent<Label>()!.Text);
         }
     }
 

@@ -57,21 +57,21 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < n; i++) Frame();
     }
 
-    /// <summary>Advances at least <paramref name="seconds"/> of game time.</summary>
+    /// <summary>Advances at least <paramref name="seconds"/> of frame time (real time: a pause does not stop it).</summary>
     public void Seconds(double seconds)
     {
-        double end = Engine.Clock.Time + seconds - 1e-9;
-        while (Engine.Clock.Time < end) Frame();
+        double end = Engine.Clock.UnscaledTime + seconds - 1e-9;
+        while (Engine.Clock.UnscaledTime < end) Frame();
     }
 
-    /// <summary>Runs script lines to their end (at most <paramref name="timeout"/> game seconds); throws on a failed expectation.</summary>
+    /// <summary>Runs script lines to their end (at most <paramref name="timeout"/> seconds of frame time); throws on a failed expectation.</summary>
     public void Run(string script, double timeout = 120)
     {
         var runner = new ScriptRunner(Engine, ScriptParser.Parse(script));
         try
         {
-            double end = Engine.Clock.Time + timeout;
-            while (!runner.Finished && runner.Failure == null && Engine.Clock.Time < end) Frame();
+            double end = Engine.Clock.UnscaledTime + timeout;
+            while (!runner.Finished && runner.Failure == null && Engine.Clock.UnscaledTime < end) Frame();
             if (runner.Failure != null) throw new Xunit.Sdk.XunitException(runner.Failure);
             if (!runner.Finished) throw new Xunit.Sdk.XunitException($"script not finished at: {runner.Current?.Text}");
         }

@@ -87,7 +87,10 @@ public sealed class OfferTests
         w.Seconds(3.5);
         Assert.True(w.Active("CanvasFinish"));
         int paid = w.Prefs.GetInt(PrefKeys.paras);
-        w.Press("WatchAd2");
+        // The one ad of the scene is used: the offer is switched off and says so.
+        var offer = w.Host.Get<Motovia.Platform.UI.Button>("WatchAd2");
+        Assert.False(offer.Press());
+        Assert.Equal("AD ALREADY WATCHED", offer.Transform.Find("Text")!.GameObject.GetComponent<Motovia.Platform.UI.Label>()!.Text);
         w.Seconds(3);
         Assert.Equal(1000, paid);
         Assert.Equal(paid, w.Prefs.GetInt(PrefKeys.paras));

@@ -92,13 +92,6 @@ public class BodyTests
         else Assert.True(Vector3.Distance(new Vector3(-3, 6, 0), toggled.Position) < 1e-3f, $"moved to {toggled.Position}");
     }
 
-    /// <summary>Turns its object about its own z axis at a steady rate, as a scripted platform does.</summary>
-    sealed class Turner : Behaviour
-    {
-        public float DegreesPerSecond = 30f;
-        protected override void FixedUpdate() => Transform.Rotate(0, 0, DegreesPerSecond * Time.DeltaTime);
-    }
-
     [Fact]
     public void A_body_parented_to_a_turning_platform_turns_with_it_and_keeps_its_scale_when_detached()
     {
@@ -108,14 +101,13 @@ public class BodyTests
             platform.Transform.Position = new Vector3(0, 5, 0);
             platform.Transform.LocalScale = new Vector3(4, 0.5f, 4);
             platform.AddComponent<BoxCollider>();
-            platform.AddComponent<Turner>();
+            platform.AddComponent<Turner>().Axis = Vector3.UnitZ;
             var car = PhysicsScene.Box("Player(Drift)", new Vector3(1, 6.5f, 0), new Vector3(1, 1, 2), mass: 1200f, gravity: false);
             car.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+            car.Transform.SetParent(platform.Transform, true); // a child from the start: it moves only with the platform
         });
         var platform = game.Scene.ObjectsNamed("Platform")[0].Transform;
         var car = game.Scene.ObjectsNamed("Player(Drift)")[0].Transform;
-        game.Steps(1);
-        car.SetParent(platform, true);
         var localStart = platform.InverseTransformPoint(car.Position);
         var relRot = Quaternion.Inverse(platform.Rotation) * car.Rotation;
 

@@ -4,17 +4,24 @@ using Motovia.Platform.Physics;
 
 namespace Motovia.Tests.Physics;
 
-/// <summary>A headless game with one scene built by the test, stepped one physics step per frame.</summary>
+/// <summary>A headless game with one scene built by the test, stepped one physics step per frame. Every log line is
+/// kept; an error line fails the test when the scene is disposed.</summary>
 public sealed class PhysicsScene : IDisposable
 {
     public Engine Engine { get; }
+    public readonly List<(LogLevel level, string text)> LogLines = new();
 
     public PhysicsScene(Action<Scene> build)
     {
+        var log = new Log(TextWriter.Null);
+        log.LineWritten += (level, text) =>
+        {
+            lock (LogLines) LogLines.Add((level, text));
+        };
         Engine = new Engine(new EngineOptions
         {
             RethrowExceptions = true,
-            Log = new Log(TextWriter.Null),
+            Log = log,
             Scenes = _ => scene => build(scene),
         });
         Engine.Scenes.LoadNow("park1");
@@ -31,7 +38,31 @@ public sealed class PhysicsScene : IDisposable
 
     public void Seconds(float s) => Steps((int)MathF.Round(s / Clock.FixedStep));
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>The contact log on the object named <paramref name="name"/>.</summary>
+    public ContactLog LogOf(string name) => Scene.ObjectsNamed(name)[0].GetComponent<ContactLog>()!;
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        var errors = LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
+        if (errors.Count > 0) throw new InvalidOperationException("error lines in the log: " + string.Join(" | ", errors));
+    }
+
+    /// <summary>Capsule walker: a 70 kg upright capsule of 1.8 m standing on the ground at <paramref name="feet"/>.</summary>
+    public static SceneObject Walker(string name, Vector3 feet, bool gravity = true)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = feet;
+        var c = o.AddComponent<CapsuleCollider>();
+        c.Center = new Vector3(0, 0.9f, 0);
+        c.Radius = 0.3f;
+        c.Height = 1.8f;
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = 70f;
+        rb.UseGravity = gravity;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        return o;
+    }
 
     public static SceneObject Ground(float size = 100f, int layer = 0)
     {
@@ -60,6 +91,22 @@ public sealed class PhysicsScene : IDisposable
         c.Size = size;
         c.IsTrigger = true;
         return z;
+    }
+}
+
+/// <summary>Turns its object about a local axis, as a scripted course piece does, speeding up to its rate over
+/// <see cref="RampSeconds"/> (0: at once).</summary>
+public sealed class Turner : Behaviour
+{
+    public Vector3 Axis = Vector3.UnitY;
+    public float DegreesPerSecond = 30f, RampSeconds;
+    float t;
+
+    protected override void FixedUpdate()
+    {
+        t += Time.DeltaTime;
+        float rate = RampSeconds > 0f ? DegreesPerSecond * MathF.Min(1f, t / RampSeconds) : DegreesPerSecond;
+        Transform.Rotate(Axis * (rate * Time.DeltaTime));
     }
 }
 

@@ -63,13 +63,18 @@ public class MoneyTests
         switch (payer)
         {
             case "the garage's standing rewarded offer":
+                // Each reward pays for an ad the offer's own button asked for.
                 var offer = h.Scene.AllObjects().SelectMany(o => o.GetComponents<watchadgarage>()).Single();
+                offer.asked = true;
                 offer.HandleUserEarnedReward(null, Watched);
+                offer.asked = true;
                 offer.HandleUserEarnedReward(null, Watched);
                 break;
             case "the not-enough-money offer":
                 var dialog = h.Get<watchadbuys>("MenuController");
+                dialog.asked = true;
                 dialog.HandleUserEarnedReward(null, Watched);
+                dialog.asked = true;
                 dialog.HandleUserEarnedReward(null, Watched);
                 break;
             case "the more-games offer":

@@ -160,7 +160,8 @@ public class DriveCanvasTests(ITestOutputHelper output)
         var next = (ControlScheme)(((int)scheme + 1) % 4);
         Assert.Equal(next, VehicleSettings.Of(h.Engine).ControlScheme);
         h.Obj(steering[next]);
-        Assert.Equal(DriveCanvas.SchemeName(next), h.Get<DriveCanvas>("DriveCanvas").SchemeText!.Text);
+        var canvas = h.Get<DriveCanvas>("DriveCanvas");
+        Assert.Equal(canvas.SchemeName(next), canvas.SchemeText!.Text);
     }
 
     [Fact]
