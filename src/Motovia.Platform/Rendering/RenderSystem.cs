@@ -115,6 +115,12 @@ public sealed class RenderSystem : ISceneSystem
         RendererCount++;
         if (r.LodLevels != 0 && FindGroup(r) is { } g)
         {
+            // merged static scenery that joins a group is drawn by the group from now on
+            if (r.batch != null)
+            {
+                MarkDirty(r.batch);
+                r.batch = null;
+            }
             g.AddMember(r);
             return;
         }

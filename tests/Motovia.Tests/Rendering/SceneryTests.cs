@@ -66,6 +66,14 @@ public class SceneryTests
         var split = rs.BuildFrame(16f / 9, 250, 0);
         Assert.Equal(60, Assert.Single(split.Items, i => i.Material == stone).Mesh.TriangleCount);
         Assert.Single(split.Items, i => i.Material == walls[0].SharedMaterial && i.World.Translation != Vector3.Zero);
+
+        // a wall put into a level-of-detail group is drawn by the group alone
+        var lod = h.Obj("Town").AddComponent<LodGroup>();
+        lod.ScreenHeights = new[] { 0f };
+        lod.SetLevel(0, walls[1]);
+        var grouped = rs.BuildFrame(16f / 9, 250, 0);
+        Assert.Equal(48, Assert.Single(grouped.Items, i => i.Material == stone && i.World.IsIdentity).Mesh.TriangleCount);
+        Assert.Single(grouped.Items, i => i.Material == stone && !i.World.IsIdentity);
     }
 
     [Fact]
