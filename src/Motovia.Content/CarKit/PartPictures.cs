@@ -44,19 +44,37 @@ public static class PartPictures
                     Add(stand, BodyMeshes.Paint(s, BodyDetail.Medium), Ghost);
                     Add(stand, BodyMeshes.Glass(s, BodyDetail.Medium), CarMaterials.Glass);
                 }
-                pictures[k - 1] = Shoot(stand, part, at, view(k), $"{family} {k}", cameras);
+                var (lo, hi) = family == PartFamily.Exhausts ? OneSide(part) : (part.BoundsMin, part.BoundsMax);
+                pictures[k - 1] = Shoot(stand, lo, hi, at, view(k), $"{family} {k}", cameras);
             }
             result[family] = pictures;
             return pictures;
         }
         Family(PartFamily.Wheels, WheelDesigns.All.Length - 1, k => WheelDesigns.Mesh(k, s.WheelRadius, s.WheelSides), false, _ => new Vector3(1, 0.25f, 0.55f));
         Family(PartFamily.Spoilers, SpoilerDesigns.Count, k => SpoilerDesigns.Mesh(s, k), true, _ => new Vector3(-0.75f, 0.5f, -1));
-        Family(PartFamily.Exhausts, ExhaustDesigns.Count, k => ExhaustDesigns.Mesh(s, k), true, _ => new Vector3(-0.6f, 0.2f, -1));
+        Family(PartFamily.Exhausts, ExhaustDesigns.Count, k => ExhaustDesigns.Mesh(s, k), false, _ => new Vector3(-0.5f, 0.3f, -1));
         Family(PartFamily.Hoods, HoodDesigns.Count, k => HoodDesigns.Mesh(s, k), true, _ => new Vector3(-0.5f, 0.9f, 1));
         Family(PartFamily.Roofs, RoofDesigns.Count, k => RoofDesigns.Mesh(s, k), true, _ => new Vector3(-0.8f, 1, 0.4f));
         Family(PartFamily.Extras, ExtraDesigns.Count, k => ExtraDesigns.Mesh(s, k), true, ExtraView);
         studio.AddComponent<PictureStudio>().Cameras = cameras.ToArray();
         return result;
+    }
+
+    /// <summary>The box round the left half of a part that has a pipe on each side, so its picture shows one pipe
+    /// large rather than two tiny ones a car's width apart.</summary>
+    static (Vector3 Min, Vector3 Max) OneSide(Mesh part)
+    {
+        if (part.BoundsMax.X - part.BoundsMin.X < 0.6f) return (part.BoundsMin, part.BoundsMax);
+        float middle = (part.BoundsMin.X + part.BoundsMax.X) / 2;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in part.Vertices)
+            if (v.X <= middle)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+        return (min, max);
     }
 
     /// <summary>Where each extra reads best from: skirts and glow from the side, front parts from the front, the
@@ -86,10 +104,10 @@ public static class PartPictures
 
     /// <summary>A camera looking at the part from <paramref name="view"/>, as close as lets every corner of the
     /// part's box into the picture with a little margin, drawing once into a new render texture.</summary>
-    static RenderTexture Shoot(Transform stand, Mesh part, Vector3 at, Vector3 view, string name, List<Camera> cameras)
+    static RenderTexture Shoot(Transform stand, Vector3 min, Vector3 max, Vector3 at, Vector3 view, string name, List<Camera> cameras)
     {
         const float fov = 30f, margin = 0.88f;
-        var centre = at + part.BoundsCenter;
+        var centre = at + (min + max) / 2;
         var dir = Vector3.Normalize(view);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         var up = Vector3.Cross(dir, right);
@@ -97,12 +115,11 @@ public static class PartPictures
         float distance = 0.3f;
         for (int k = 0; k < 8; k++)
         {
-            var corner = new Vector3((k & 1) == 0 ? part.BoundsMin.X : part.BoundsMax.X, (k & 2) == 0 ? part.BoundsMin.Y : part.BoundsMax.Y,
-                (k & 4) == 0 ? part.BoundsMin.Z : part.BoundsMax.Z) + at - centre;
+            var corner = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z) + at - centre;
             float z = Vector3.Dot(corner, dir);
             distance = MathF.Max(distance, z + MathF.Max(MathF.Abs(Vector3.Dot(corner, right)) / tanH, MathF.Abs(Vector3.Dot(corner, up)) / tanV));
         }
-        float radius = part.BoundsRadius;
+        float radius = (max - min).Length() / 2;
         var texture = new RenderTexture("part picture " + name, Width, Height);
         var o = new SceneObject("Camera", stand) { Layer = StudioLayer };
         o.Transform.Position = centre + dir * distance;
