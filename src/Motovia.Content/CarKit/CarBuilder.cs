@@ -79,7 +79,8 @@ public static class CarBuilder
             Plate("PlateFront", body.Transform, BodyMeshes.FrontPlate(s), 180),
             Plate("PlateRear", body.Transform, BodyMeshes.RearPlate(s), 0),
         };
-        var driver = Part("Driver", body.Transform, DriverFigure.Mesh(s), CarMaterials.Trim, o.Driver);
+        var driver = Part("Driver", body.Transform, DriverFigure.Mesh(), DriverFigure.Material, o.Driver);
+        driver.Transform.LocalPosition = DriverFigure.Seat(s);
         var exhaustPoint = Empty("ExhaustPoint", body.Transform, ExhaustDesigns.Tips(s, o.TuningParts ? 0 : o.Exhaust)[0]);
 
         var wheels = new CarWheel[4];

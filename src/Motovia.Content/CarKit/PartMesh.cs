@@ -221,7 +221,8 @@ internal sealed class PartMesh
         return pm.ToMesh(key);
     });
 
-    static Quaternion FromTo(Vector3 from, Vector3 to)
+    /// <summary>The shortest turn taking direction <paramref name="from"/> to <paramref name="to"/> (both unit length).</summary>
+    internal static Quaternion FromTo(Vector3 from, Vector3 to)
     {
         var axis = Vector3.Cross(from, to);
         float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);

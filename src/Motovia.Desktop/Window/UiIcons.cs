@@ -11,7 +11,7 @@ static class UiIcons
     {
         "padlock", "coin", "wheel", "gear", "camera", "pause", "play", "arrow_left", "arrow_right", "arrow_up",
         "arrow_down", "star", "speaker", "check", "cross", "spoiler", "exhaust", "hood", "roof", "extras", "height",
-        "camber", "plate", "paint", "badge", "arrows",
+        "camber", "plate", "paint", "badge", "arrows", "sprint", "flame",
     };
 
     public static void Draw(string name, Rectangle r, Raylib_cs.Color c)
@@ -88,6 +88,20 @@ static class UiIcons
             case "cross":
                 Raylib.DrawLineEx(P(-0.65f, -0.65f), P(0.65f, 0.65f), u * 0.25f, c);
                 Raylib.DrawLineEx(P(-0.65f, 0.65f), P(0.65f, -0.65f), u * 0.25f, c);
+                break;
+            case "sprint":
+                // two chevrons pointing ahead
+                for (int i = 0; i < 2; i++)
+                {
+                    float x = -0.55f + i * 0.6f;
+                    Raylib.DrawLineEx(P(x, -0.7f), P(x + 0.5f, 0), u * 0.24f, c);
+                    Raylib.DrawLineEx(P(x + 0.5f, 0), P(x, 0.7f), u * 0.24f, c);
+                }
+                break;
+            case "flame":
+                Raylib.DrawCircleV(P(0, 0.35f), u * 0.5f, c);
+                Raylib.DrawTriangle(P(0.05f, -0.95f), P(-0.5f, 0.3f), P(0.5f, 0.3f), c);
+                Raylib.DrawCircleV(P(0, 0.45f), u * 0.22f, new Raylib_cs.Color((byte)(c.R * 0.55f), (byte)(c.G * 0.55f), (byte)(c.B * 0.6f), c.A));
                 break;
             // The garage's part families, each its own shape.
             case "spoiler":

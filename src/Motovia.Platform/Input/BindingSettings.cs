@@ -30,6 +30,13 @@ public sealed class BindingSettings : SettingsSection
         [GameAction.Ascend] = (new[] { Key.Q }, new PadBinding(GamepadButton.RightBumper, null, 0)),
         [GameAction.Descend] = (new[] { Key.Z }, new PadBinding(GamepadButton.LeftBumper, null, 0)),
         [GameAction.Pause] = (new[] { Key.P }, new PadBinding(GamepadButton.Start, null, 0)),
+        [GameAction.MoveForward] = (new[] { Key.W, Key.Up }, new PadBinding(null, GamepadAxis.LeftY, -1)),
+        [GameAction.MoveBack] = (new[] { Key.S, Key.Down }, new PadBinding(null, GamepadAxis.LeftY, 1)),
+        [GameAction.MoveLeft] = (new[] { Key.A, Key.Left }, new PadBinding(null, GamepadAxis.LeftX, -1)),
+        [GameAction.MoveRight] = (new[] { Key.D, Key.Right }, new PadBinding(null, GamepadAxis.LeftX, 1)),
+        [GameAction.Sprint] = (new[] { Key.LeftShift }, new PadBinding(GamepadButton.LeftStick, null, 0)),
+        [GameAction.Walk] = (new[] { Key.LeftControl }, PadBinding.None),
+        [GameAction.Fly] = (new[] { Key.F }, new PadBinding(GamepadButton.North, null, 0)),
     };
 
     internal BindingSettings(GameSettings settings) : base(settings, "bindings")

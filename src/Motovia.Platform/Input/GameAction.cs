@@ -5,6 +5,9 @@ public enum GameAction
 {
     Throttle, Brake, SteerLeft, SteerRight, Handbrake, Boost, Horn, Lights, Camera, Interact, Jump, Ascend, Descend,
     Pause,
+    /// <summary>The walker's movement and its modifiers: run is the default pace, <see cref="Walk"/> held slows to a
+    /// walk, <see cref="Sprint"/> held speeds up; <see cref="Fly"/> works the jetpack's fly button.</summary>
+    MoveForward, MoveBack, MoveLeft, MoveRight, Sprint, Walk, Fly,
 }
 
 /// <summary>A gamepad input bound to an action: a button, or one direction of an axis.</summary>

@@ -9,19 +9,31 @@ namespace Motovia.Platform.UI;
 /// <summary>
 /// The in-game settings panel, built by <see cref="Build"/> wherever a scene wants it (the garage, the pause
 /// screen): render scale (its leftmost notch, "Auto", lets the game pick it), draw distance, shadows and MSAA,
-/// master and music volume, and the keys of the driving actions. Every change goes straight into the settings file's values (saved when the panel closes and when the
+/// master and music volume, and the keys of the driving and of the walking actions (one set shown at a time,
+/// switched by the keys button). Every change goes straight into the settings file's values (saved when the panel closes and when the
 /// game quits) and takes effect on the next frame, except MSAA, which applies at the next start.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    /// <summary>The actions whose keys the panel lets the player change.</summary>
+    /// <summary>The driving actions whose keys the panel lets the player change.</summary>
     public static readonly GameAction[] RebindableActions =
         { GameAction.Throttle, GameAction.Brake, GameAction.SteerLeft, GameAction.SteerRight, GameAction.Handbrake, GameAction.Boost };
+
+    /// <summary>The walking actions whose keys the panel lets the player change.</summary>
+    public static readonly GameAction[] WalkingActions =
+    {
+        GameAction.MoveForward, GameAction.MoveBack, GameAction.MoveLeft, GameAction.MoveRight, GameAction.Sprint, GameAction.Jump,
+        GameAction.Fly, GameAction.Interact,
+    };
 
     public Slider? RenderScale, DrawDistance, MasterVolume, MusicVolume;
     public Label? RenderScaleValue, DrawDistanceValue, MasterVolumeValue, MusicVolumeValue;
     public Label? ShadowsText, MsaaText;
     public Label[] BindingTexts = Array.Empty<Label>();
+    public Label[] WalkingTexts = Array.Empty<Label>();
+    /// <summary>The driving and the walking key buttons (one shown at a time) and the caption of the switch between them.</summary>
+    public SceneObject? DrivingKeys, WalkingKeys;
+    public Label? KeysPageText;
 
     /// <summary>The render-scale slider's notch for "Auto" (below 25 %, one twentieth a notch).</summary>
     const float AutoNotch = 4;
@@ -34,7 +46,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Builds the panel (hidden) under <paramref name="canvas"/>; show it with <c>SetActive(true)</c>. It is
     /// a pop-up: a shade over the whole screen (the object named <paramref name="name"/>, which takes the pointer so
     /// nothing behind can be pressed) under a solid panel ("SettingsFrame").
-    /// Its buttons are named "SettingsShadows", "SettingsMsaa", "SettingsKey Throttle" ... and "SettingsClose".</summary>
+    /// Its buttons are named "SettingsShadows", "SettingsMsaa", "SettingsKey Throttle" ... "SettingsKey Interact",
+    /// "SettingsKeysPage" and "SettingsClose".</summary>
     public static SettingsPanel Build(Transform canvas, string name = "SettingsPanel")
     {
         var shade = UiFactory.Element(canvas, name, Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
@@ -70,22 +83,36 @@ public sealed class SettingsPanel : Behaviour
         msaa.OnClick.Bind(sp, nameof(ToggleMsaa));
         y += 120;
 
-        var texts = new List<Label>();
-        for (int i = 0; i < RebindableActions.Length; i++)
-        {
-            var action = RebindableActions[i];
-            float x = 50 + (i % 3) * 340;
-            float row = y + (i / 3) * 96;
-            var b = UiFactory.Button(root, "SettingsKey " + action, "", Vector2.Zero, new Vector2(x, row), new Vector2(320, 84), fontSize: UiFactory.SmallSize, pivot: Vector2.Zero);
-            b.OnClick.Bind(sp, "Rebind" + action);
-            texts.Add(b.GetComponentInChildren<Label>()!);
-        }
-        sp.BindingTexts = texts.ToArray();
+        var driving = UiFactory.Element(root, "SettingsDrivingKeys", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
+        sp.DrivingKeys = driving.GameObject;
+        sp.BindingTexts = KeyButtons(sp, driving.Transform, RebindableActions, y, 3, 320, 340);
+        var walking = UiFactory.Element(root, "SettingsWalkingKeys", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
+        sp.WalkingKeys = walking.GameObject;
+        sp.WalkingTexts = KeyButtons(sp, walking.Transform, WalkingActions, y, 4, 240, 252);
+        walking.GameObject.SetActive(false);
+        var page = UiFactory.Button(root, "SettingsKeysPage", "", Vector2.Zero, new Vector2(50, 900 - 30 - 96), new Vector2(300, 96), fontSize: UiFactory.SmallSize, pivot: Vector2.Zero);
+        sp.KeysPageText = page.GetComponentInChildren<Label>();
+        page.OnClick.Bind(sp, nameof(SwitchKeys));
 
         var close = UiFactory.Button(root, "SettingsClose", "CLOSE", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(320, 96), primary: true, pivot: new Vector2(0.5f, 1));
         close.OnClick.Bind(sp, nameof(Close));
         shade.GameObject.SetActive(false);
         return sp;
+    }
+
+    /// <summary>One button per action in rows of <paramref name="columns"/>; returns their captions.</summary>
+    static Label[] KeyButtons(SettingsPanel sp, Transform parent, GameAction[] actions, float y, int columns, float width, float pitch)
+    {
+        var texts = new Label[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var b = UiFactory.Button(parent, "SettingsKey " + action, "", Vector2.Zero, new Vector2(50 + (i % columns) * pitch, y + (i / columns) * 96),
+                new Vector2(width, 84), fontSize: UiFactory.SmallSize, pivot: Vector2.Zero);
+            b.OnClick.Bind(sp, "Rebind" + action);
+            texts[i] = b.GetComponentInChildren<Label>()!;
+        }
+        return texts;
     }
 
     protected override void Awake()
@@ -121,18 +148,36 @@ public sealed class SettingsPanel : Behaviour
         if (MusicVolumeValue != null) MusicVolumeValue.Text = (a.MusicVolume * 100).ToString("0", inv) + " %";
         if (ShadowsText != null) ShadowsText.Text = "Shadows: " + (g.Shadows == ShadowQuality.Off ? "off" : "blob");
         if (MsaaText != null) MsaaText.Text = "MSAA 4x: " + (g.Msaa ? "on" : "off") + " (restart)";
-        for (int i = 0; i < BindingTexts.Length && i < RebindableActions.Length; i++)
+        ShowKeys(BindingTexts, RebindableActions);
+        ShowKeys(WalkingTexts, WalkingActions);
+        if (KeysPageText != null) KeysPageText.Text = WalkingKeys is { ActiveSelf: true } ? "Keys: on foot" : "Keys: driving";
+    }
+
+    void ShowKeys(Label[] texts, GameAction[] actions)
+    {
+        for (int i = 0; i < texts.Length && i < actions.Length; i++)
         {
-            var act = RebindableActions[i];
-            BindingTexts[i].Text = Capturing == act ? $"{Describe(act)}: press a key" :
+            var act = actions[i];
+            texts[i].Text = Capturing == act ? $"{Describe(act)}: press a key" :
                 $"{Describe(act)}: {string.Join(" / ", Settings.Bindings.Keys(act).Select(BindingSettings.KeyText))}";
         }
     }
 
     static string Describe(GameAction a) => a switch
     {
-        GameAction.SteerLeft => "Left", GameAction.SteerRight => "Right", _ => a.ToString(),
+        GameAction.SteerLeft => "Left", GameAction.SteerRight => "Right", GameAction.MoveForward => "Forward", GameAction.MoveBack => "Back",
+        GameAction.MoveLeft => "Left", GameAction.MoveRight => "Right", GameAction.Interact => "In / out", _ => a.ToString(),
     };
+
+    /// <summary>Shows the walking keys in place of the driving keys, or back.</summary>
+    public void SwitchKeys()
+    {
+        bool walking = WalkingKeys is { ActiveSelf: true };
+        WalkingKeys?.SetActive(!walking);
+        DrivingKeys?.SetActive(walking);
+        Capturing = null;
+        Refresh();
+    }
 
     public void CycleShadows()
     {
@@ -160,6 +205,14 @@ public sealed class SettingsPanel : Behaviour
     public void RebindSteerRight() => StartCapture(GameAction.SteerRight);
     public void RebindHandbrake() => StartCapture(GameAction.Handbrake);
     public void RebindBoost() => StartCapture(GameAction.Boost);
+    public void RebindMoveForward() => StartCapture(GameAction.MoveForward);
+    public void RebindMoveBack() => StartCapture(GameAction.MoveBack);
+    public void RebindMoveLeft() => StartCapture(GameAction.MoveLeft);
+    public void RebindMoveRight() => StartCapture(GameAction.MoveRight);
+    public void RebindSprint() => StartCapture(GameAction.Sprint);
+    public void RebindJump() => StartCapture(GameAction.Jump);
+    public void RebindFly() => StartCapture(GameAction.Fly);
+    public void RebindInteract() => StartCapture(GameAction.Interact);
 
     void StartCapture(GameAction a)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Motovia.Platform.Character;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
 using Motovia.Platform.UI;
@@ -27,7 +28,7 @@ public sealed class DriveCanvas : Behaviour
     public SceneObject? TouchButtonsGroup, TiltGroup, SteeringWheelGroup, JoystickGroup, GearGroup;
     public HoldControl? Gas, Brake, SteerLeft, SteerRight, HandbrakeControl, Nitrous;
     public SteeringWheelControl? Wheel;
-    public JoystickControl? Stick;
+    public VirtualStick? Stick;
     public TiltSteer? Tilt;
     public Label? SpeedText, GearText, SchemeText;
     /// <summary>The gear buttons' labels: the gear each would select ("R", "N", "1" ...).</summary>
@@ -42,8 +43,7 @@ public sealed class DriveCanvas : Behaviour
     float buttonSteer;
     int shownSpeed = -1, shownGear = int.MinValue;
     Action? schemeChanged;
-    readonly Dictionary<int, IPointerHandler> fingers = new();
-    readonly PointerEventData fingerData = new();
+    readonly FingerRouter fingers = new();
 
     // ---- What the controls ask for now (read by tests and the HUD) ----
     public float SteerValue { get; private set; }
@@ -79,8 +79,7 @@ public sealed class DriveCanvas : Behaviour
 
     protected override void OnDisable()
     {
-        foreach (var (id, h) in fingers) h.OnPointerUp(new PointerEventData { TouchId = id });
-        fingers.Clear();
+        fingers.ReleaseAll();
         buttonSteer = 0f;
     }
 
@@ -103,50 +102,10 @@ public sealed class DriveCanvas : Behaviour
         var engine = Engine.Current;
         bool manual = !VehicleSettings.Current.AutomaticGear;
         if (GearGroup != null && GearGroup.ActiveSelf != manual) GearGroup.SetActive(manual);
-        RouteOtherFingers(engine);
+        fingers.Route(engine, Transform);
         float dt = Time.DeltaTime;
         Read(engine, dt);
         ShowReadouts();
-    }
-
-    /// <summary>Fingers other than the primary touch: each goes to the control it came down on, for its whole press.</summary>
-    void RouteOtherFingers(Engine engine)
-    {
-        foreach (var t in engine.Input.Touches)
-        {
-            if (t.Id == 0) continue;
-            fingerData.TouchId = t.Id;
-            fingerData.Position = t.Position;
-            fingerData.Delta = t.Delta;
-            switch (t.Phase)
-            {
-                case TouchPhase.Began:
-                    if (engine.UI.HitTest(t.Position).Handler is { IsInteractable: true } h && h is Component c && IsMine(c))
-                    {
-                        fingers[t.Id] = h;
-                        fingerData.PressPosition = t.Position;
-                        h.OnPointerDown(fingerData);
-                    }
-                    break;
-                case TouchPhase.Moved:
-                    if (fingers.TryGetValue(t.Id, out var held)) held.OnDrag(fingerData);
-                    break;
-                case TouchPhase.Ended:
-                    if (fingers.Remove(t.Id, out var up))
-                    {
-                        up.OnPointerUp(fingerData);
-                        if (engine.UI.HitTest(t.Position).Handler == up && up.IsInteractable) up.OnPointerClick(fingerData);
-                    }
-                    break;
-            }
-        }
-    }
-
-    bool IsMine(Component c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-            if (t == Transform) return true;
-        return false;
     }
 
     void Read(Engine engine, float dt)

@@ -7,54 +7,6 @@ using Motovia.Platform.UI;
 namespace Motovia.Platform.Vehicles;
 
 /// <summary>
-/// An on-screen control that acts while a finger holds it (a pedal, a steering arrow, the handbrake, nitrous). Any
-/// number of fingers may hold it; it lets go when the last one lifts or when it is hidden. It looks pressed (a
-/// little smaller and brighter) while held.
-/// </summary>
-public sealed class HoldControl : Component, IPointerHandler
-{
-    readonly HashSet<int> fingers = new();
-
-    /// <summary>The face tinted while held; null for none.</summary>
-    public Image? Face;
-    public Color HeldTint = new(1.25f, 1.2f, 1.15f);
-
-    public bool IsHeld => fingers.Count > 0;
-    public bool IsInteractable => IsActiveAndEnabled;
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        fingers.Add(e.TouchId);
-        Look();
-    }
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        fingers.Remove(e.TouchId);
-        Look();
-    }
-
-    public void ReleaseAll()
-    {
-        fingers.Clear();
-        Look();
-    }
-
-    protected override void OnDisable() => ReleaseAll();
-
-    Color? baseColor;
-
-    void Look()
-    {
-        Transform.LocalScale = IsHeld ? new Vector3(0.94f, 0.94f, 1f) : Vector3.One;
-        if (Face == null) return;
-        baseColor ??= Face.Color;
-        var c = baseColor.Value;
-        Face.Color = IsHeld ? new Color(MathF.Min(1f, c.R * HeldTint.R), MathF.Min(1f, c.G * HeldTint.G), MathF.Min(1f, c.B * HeldTint.B), c.A) : c;
-    }
-}
-
-/// <summary>
 /// The on-screen steering wheel: a finger on it turns it by moving round its centre (movement near the hub is
 /// ignored, where the angle would jump); let go, it springs back to straight ahead. <see cref="Value"/> is the
 /// wheel's angle as a share of <see cref="MaxAngle"/>, -1 full left .. 1 full right. A mark on the rim shows the
@@ -135,78 +87,6 @@ public sealed class SteeringWheelControl : Component, IDragHandler
         float r = rect.SizeDelta.X * 0.5f - Mark.SizeDelta.X * 0.5f - 10f;
         float a = Angle * Mathf.Deg2Rad;
         Mark.AnchoredPosition = new Vector2(MathF.Sin(a) * r, -MathF.Cos(a) * r);
-    }
-}
-
-/// <summary>
-/// The virtual joystick: the knob follows a finger inside the base's circle and springs back to the middle when
-/// let go. <see cref="Value"/> is the knob's offset as a share of the base's radius, with a small dead zone; x
-/// positive to the right, y positive up.
-/// </summary>
-public sealed class JoystickControl : Component, IDragHandler
-{
-    public RectTransform? Knob;
-    public float DeadZone = 0.12f;
-
-    int finger = -1;
-    Vector2 offset;
-    RectTransform rect = null!;
-
-    protected override void Awake() => rect = GetComponent<RectTransform>()!;
-
-    public bool IsHeld => finger >= 0;
-    public bool IsInteractable => IsActiveAndEnabled;
-
-    public Vector2 Value
-    {
-        get
-        {
-            float len = offset.Length();
-            if (len <= DeadZone) return Vector2.Zero;
-            return offset / len * ((MathF.Min(1f, len) - DeadZone) / (1f - DeadZone));
-        }
-    }
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (finger >= 0) return;
-        finger = e.TouchId;
-        Follow(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (e.TouchId == finger) Follow(e.Position);
-    }
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        if (e.TouchId != finger) return;
-        finger = -1;
-        Follow(null);
-    }
-
-    protected override void OnDisable()
-    {
-        finger = -1;
-        Follow(null);
-    }
-
-    void Follow(Vector2? at)
-    {
-        if (at is { } p)
-        {
-            var screen = rect.ScreenRect;
-            var d = (p - screen.Center) / (screen.Width * 0.5f);
-            offset = d.Length() > 1f ? Vector2.Normalize(d) : d;
-            offset.Y = -offset.Y;
-        }
-        else offset = Vector2.Zero;
-        if (Knob != null)
-        {
-            float r = rect.SizeDelta.X * 0.5f;
-            Knob.AnchoredPosition = new Vector2(offset.X * r, -offset.Y * r);
-        }
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Platform.Character;
 using Motovia.Platform.Core;
 using Motovia.Platform.Rendering;
 using Motovia.Platform.UI;
@@ -68,17 +69,8 @@ static class DriveCanvasLayout
 
         var stickGroup = Group(t, "JoystickControls");
         dc.JoystickGroup = stickGroup.GameObject;
-        var stick = Rect(stickGroup, "Joystick", 70, 690, 320, 320, Corner.BottomLeft);
-        Face(stick, UiFactory.Panel, 160);
-        var knob = UiFactory.Element(stick.Transform, "JoystickKnob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
-        var knobImg = knob.GameObject.AddComponent<UI.Image>();
-        knobImg.Color = UiFactory.Accent;
-        knobImg.CornerRadius = 65;
-        knobImg.OutlineColor = new Color(1, 0.85f, 0.7f, 0.5f);
-        knobImg.OutlineWidth = 2;
-        knobImg.RaycastTarget = false;
-        dc.Stick = stick.GameObject.AddComponent<JoystickControl>();
-        dc.Stick.Knob = knob;
+        dc.Stick = VirtualStick.Build(stickGroup, "Joystick", new Vector2(0, 1), new Vector2(70, -70), 320, new Vector2(0, 1));
+        dc.Stick.DeadZone = 0.12f;
 
         // Pedals, handbrake and nitrous: every scheme.
         dc.Brake = Hold(t, "Brake", 1480, 840, 190, 200, Corner.BottomRight, UiFactory.Face, caption: "BRAKE");

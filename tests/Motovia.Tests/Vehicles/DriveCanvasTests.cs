@@ -227,7 +227,7 @@ public class DriveCanvasTests(ITestOutputHelper output)
         }
         else
         {
-            Assert.Equal(Vector2.Zero, h.Get<JoystickControl>("Joystick").Value);
+            Assert.Equal(Vector2.Zero, h.Get<Motovia.Platform.Character.VirtualStick>("Joystick").Value);
             Assert.Equal(Vector2.Zero, h.Get<RectTransform>("JoystickKnob").AnchoredPosition);
         }
     }
