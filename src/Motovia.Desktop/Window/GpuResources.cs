@@ -14,7 +14,7 @@ namespace Motovia.Desktop.Window;
 sealed class GpuMesh
 {
     public uint Vao, Vbo, Ebo;
-    public int IndexCount;
+    public int VertexCount, IndexCount;
     public int Version;
     public float TriangleSize;
 }
@@ -56,6 +56,12 @@ sealed unsafe class GpuResources : IDisposable
     public bool TryGet(PMesh m, out GpuMesh mesh)
     {
         if (meshes.TryGetValue(m.Id, out mesh!) && mesh.Version == m.Version) return mesh.IndexCount > 0;
+        if (mesh != null && mesh.Vao != 0 && mesh.VertexCount == m.Vertices.Length && mesh.IndexCount == m.Indices.Length)
+        {
+            // a mesh rewritten in place every frame (skid marks, tyre smoke): the same buffers refilled
+            Refill(mesh, m);
+            return true;
+        }
         if (mesh != null) Release(mesh);
         mesh = Upload(m);
         meshes[m.Id] = mesh;
@@ -67,29 +73,16 @@ sealed unsafe class GpuResources : IDisposable
 
     GpuMesh Upload(PMesh m)
     {
-        var g = new GpuMesh { Version = m.Version, IndexCount = m.Indices.Length, TriangleSize = MeanTriangleSize(m) };
+        var g = new GpuMesh { Version = m.Version, VertexCount = m.Vertices.Length, IndexCount = m.Indices.Length, TriangleSize = MeanTriangleSize(m) };
         int n = m.Vertices.Length;
         if (n == 0 || m.Indices.Length == 0)
         {
             g.IndexCount = 0;
             return g;
         }
-        byte* data = (byte*)NativeMemory.Alloc((nuint)(n * Stride));
+        byte* data = Interleave(m);
         try
         {
-            for (int i = 0; i < n; i++)
-            {
-                float* f = (float*)(data + i * Stride);
-                var v = m.Vertices[i];
-                var nn = m.Normals[i];
-                var uv = m.UVs[i];
-                f[0] = v.X; f[1] = v.Y; f[2] = v.Z;
-                f[3] = nn.X; f[4] = nn.Y; f[5] = nn.Z;
-                f[6] = uv.X; f[7] = uv.Y;
-                var c = m.Colors[i];
-                byte* b = data + i * Stride + 32;
-                b[0] = ToByte(c.R); b[1] = ToByte(c.G); b[2] = ToByte(c.B); b[3] = ToByte(c.A);
-            }
             g.Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(g.Vao);
             g.Vbo = Rlgl.LoadVertexBuffer(data, n * Stride, false);
@@ -109,6 +102,45 @@ sealed unsafe class GpuResources : IDisposable
             NativeMemory.Free(data);
         }
         return g;
+    }
+
+    /// <summary>The mesh's vertices in the buffer's layout, in native memory the caller frees.</summary>
+    static byte* Interleave(PMesh m)
+    {
+        int n = m.Vertices.Length;
+        byte* data = (byte*)NativeMemory.Alloc((nuint)(n * Stride));
+        for (int i = 0; i < n; i++)
+        {
+            float* f = (float*)(data + i * Stride);
+            var v = m.Vertices[i];
+            var nn = m.Normals[i];
+            var uv = m.UVs[i];
+            f[0] = v.X; f[1] = v.Y; f[2] = v.Z;
+            f[3] = nn.X; f[4] = nn.Y; f[5] = nn.Z;
+            f[6] = uv.X; f[7] = uv.Y;
+            var c = m.Colors[i];
+            byte* b = data + i * Stride + 32;
+            b[0] = ToByte(c.R); b[1] = ToByte(c.G); b[2] = ToByte(c.B); b[3] = ToByte(c.A);
+        }
+        return data;
+    }
+
+    /// <summary>Writes a changed mesh of the same size over its uploaded buffers; its coarseness is kept.</summary>
+    static void Refill(GpuMesh g, PMesh m)
+    {
+        byte* data = Interleave(m);
+        try
+        {
+            Rlgl.UpdateVertexBuffer(g.Vbo, data, g.VertexCount * Stride, 0);
+            Gl.BindVertexArray(g.Vao);
+            fixed (int* idx = m.Indices) Rlgl.UpdateVertexBufferElements(g.Ebo, idx, g.IndexCount * sizeof(int), 0);
+            Gl.BindVertexArray(0);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+        g.Version = m.Version;
     }
 
     /// <summary>The side of a square of the mean triangle area.</summary>
