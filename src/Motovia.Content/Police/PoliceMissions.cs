@@ -32,7 +32,7 @@ public static class PoliceMissions
     /// three car lengths ahead.</summary>
     public static readonly Vector3 CatchZone = new(8f, 3.5f, 16f);
     /// <summary>The drunk drivers keep to this pace whatever the street.</summary>
-    public const float DrunkMinKmh = 58f, DrunkMaxKmh = 88f;
+    public const float DrunkMinKmh = 64f, DrunkMaxKmh = 92f;
 
     public static PoliceWorld Build(Town.Town town, SceneObject hub, DrivableCar car, IReadOnlyList<MissionPlan>? plans = null)
     {

@@ -28,18 +28,26 @@ sealed class PoliceTown : IDisposable
     public MissionManager Manager => World.Manager;
     public PrefStore Prefs => Host.Prefs;
 
-    public PoliceTown(int traffic = 20, Vector3? carAt = null, float carYaw = 0f, Action<PoliceTown>? extra = null)
+    /// <param name="traffic">How many traffic cars drive round the player's car.</param>
+    /// <param name="atMission">Puts the player's car <paramref name="behind"/> metres before that mission's start
+    /// point, on its lane and facing it (else the car starts in the town's parking bay).</param>
+    /// <param name="extra">Adds more to the scene (a test driver on the car) once the missions are in.</param>
+    public PoliceTown(int traffic = 20, int atMission = 0, float behind = 25f, Action<PoliceTown>? extra = null)
     {
         Host = new TestHost("police", scene =>
         {
             Town = TownBuilder.Build(scene, night: false);
             var start = Town.PlayerStart;
-            var at = carAt ?? start.Position;
-            Car = DrivableCar.Player().At(at, carAt == null ? start.Yaw : carYaw);
-            if (traffic > 0) TownTraffic.Spawn(Town, traffic, near: at);
+            Car = DrivableCar.Player().At(start.Position, start.Yaw);
             DriveCanvas.Build();
             var hub = new SceneObject("Bul");
             World = PoliceMissions.Build(Town, hub, Car);
+            if (atMission > 0)
+            {
+                var point = World.StartPoints[atMission - 1].Transform;
+                Car.Root.Transform.SetPositionAndRotation(point.Position - point.Forward * behind + Vector3.UnitY * 0.05f, point.Rotation);
+            }
+            if (traffic > 0) TownTraffic.Spawn(Town, traffic, near: Car.Root.Transform.Position);
             TrafficSystem.Of(scene).Focus = Car.Root.Transform;
             extra?.Invoke(this);
         }, frameDt: Clock.FixedStep);
