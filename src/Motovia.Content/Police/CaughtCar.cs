@@ -3,6 +3,7 @@ using Motovia.Content.CarKit;
 using Motovia.Content.Cars;
 using Motovia.Content.Characters;
 using Motovia.Platform.Core;
+using Motovia.Platform.Rendering;
 using Motovia.Platform.Vehicles;
 
 namespace Motovia.Content.Police;
@@ -12,14 +13,19 @@ namespace Motovia.Content.Police;
 public static class CaughtCar
 {
     public const string Name = "DrunkCaught";
-    /// <summary>The drunk drivers' car: a saloon in the traffic paint that reads best as "that one".</summary>
-    public const TrafficBody Body = TrafficBody.Saloon;
-    public const int Paint = 3;
+    /// <summary>The drunk drivers' paint: a loud yellow that no traffic car wears, easy to pick out ahead.</summary>
+    public static readonly Color Paint = new(0.95f, 0.74f, 0.1f);
+
+    /// <summary>A drunk driver's saloon, named <paramref name="name"/>.</summary>
+    public static DrivableCar Car(string name) => DrivableCar.Make(CarBuilder.Build(new CarOptions
+    {
+        Name = name, Shape = CarShapes.Saloon, BodyMaterial = CarMaterials.Paint(Paint),
+    }));
 
     /// <summary>The template (inactive) that each catch copies.</summary>
     public static SceneObject Template(bool night)
     {
-        var car = DrivableCar.Traffic(Body, Paint, Name);
+        var car = Car(Name);
         var c = car.Controller;
         c.PlayerInput = false;
         c.Handbrake = 1f;

@@ -8,13 +8,12 @@ namespace Motovia.Content.Police;
 
 /// <summary>
 /// What the missions show in the world and on the map: the glowing start points with their flashing beacon, the
-/// fail zones, and the map icons of both and of the drunk driver's car. Map icons lie flat at
-/// <see cref="MapHeight"/>, above every roof, where the map camera looking down sees them and the driving camera
-/// does not.
+/// fail zones, and the map icons of both and of the drunk driver's car. Map icons lie flat at the map's height,
+/// above every roof, where the map camera looking down sees them and the driving camera does not.
 /// </summary>
 public static class MissionMarkers
 {
-    public const float MapHeight = 100f;
+    const float MapHeight = MapFollow.MapHeight;
     /// <summary>A start point's zone: across the road and a car's length deep.</summary>
     public static readonly Vector3 StartZone = new(10f, 4f, 8f);
     /// <summary>A fail zone: both carriageways and a stretch of road.</summary>
@@ -58,17 +57,20 @@ public static class MissionMarkers
         var zone = new SceneObject(DestroyDrunkCar.FailZoneName, parent);
         zone.Transform.SetPositionAndRotation(at, VectorMath.Euler(0f, yaw, 0f));
         zone.AddComponent(new BoxCollider { Size = FailZone, Center = new Vector3(0f, FailZone.Y / 2f - 2f, 0f), IsTrigger = true });
-        var icon = Part(zone.Transform, "MapIcon", Meshes.Torus(0.5f, 0.12f, 20, 4), IconRed, new Vector3(0f, MapHeight, 0f));
+        var icon = Part(zone.Transform, "MapIcon", Meshes.Torus(0.5f, 0.12f, 20, 4), IconRed, Vector3.Zero);
+        icon.Transform.Position = at with { Y = MapHeight };
         icon.Transform.LocalScale = new Vector3(22f, 22f, 22f);
         return zone.AddComponent<FailedTrigger>();
     }
 
-    /// <summary>The drunk driver's car on the map: a red car shape that travels with it.</summary>
-    public static void DrunkIcon(Transform car)
+    /// <summary>The drunk driver's car on the map: a red car shape over it, pointing its way, in the mission's content
+    /// (so it comes and goes with the mission).</summary>
+    public static void DrunkIcon(SceneObject car, Transform content)
     {
-        var icon = Part(car, "MapIcon", CarShape, IconRed, new Vector3(0f, MapHeight, 0f));
-        icon.Transform.LocalRotation = VectorMath.Euler(90f, 0f, 0f);
+        var icon = Part(content, "DrunkMapIcon", CarShape, IconRed, Vector3.Zero);
+        icon.Transform.Position = car.Transform.Position with { Y = MapHeight };
         icon.Transform.LocalScale = new Vector3(9f, 9f, 1f);
+        icon.AddComponent<mapcamico>().Player = car;
     }
 
     /// <summary>A post with a two-lamp light bar on top, flashing red then blue from the first step.</summary>
@@ -98,11 +100,12 @@ public static class MissionMarkers
 
     static void MapStar(Transform parent)
     {
-        var rim = Part(parent, "MapIconRim", Star, IconWhite, new Vector3(0f, MapHeight - 0.5f, 0f));
-        rim.Transform.LocalRotation = VectorMath.Euler(90f, 0f, 0f);
+        var at = parent.Position;
+        var rim = Part(parent, "MapIconRim", Star, IconWhite, Vector3.Zero);
+        rim.Transform.SetPositionAndRotation(at with { Y = MapHeight - 0.5f }, VectorMath.Euler(90f, 0f, 0f));
         rim.Transform.LocalScale = new Vector3(19f, 19f, 1f);
-        var star = Part(parent, "MapIcon", Star, IconBlue, new Vector3(0f, MapHeight, 0f));
-        star.Transform.LocalRotation = VectorMath.Euler(90f, 0f, 0f);
+        var star = Part(parent, "MapIcon", Star, IconBlue, Vector3.Zero);
+        star.Transform.SetPositionAndRotation(at with { Y = MapHeight }, VectorMath.Euler(90f, 0f, 0f));
         star.Transform.LocalScale = new Vector3(15f, 15f, 1f);
     }
 

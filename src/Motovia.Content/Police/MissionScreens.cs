@@ -77,7 +77,7 @@ public sealed record MissionScreens(SceneObject Offer, SceneObject Catch, Slider
     static (SceneObject Canvas, Slider Slider) CatchScreen()
     {
         var canvas = UiFactory.Canvas("yakalacanvas", 12);
-        var panel = UiFactory.PanelImage(canvas.Transform, "CatchPanel", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(760, 190), new Vector2(0.5f, 1));
+        var panel = UiFactory.PanelImage(canvas.Transform, "CatchPanel", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(760, 190), new Vector2(0.5f, 0));
         panel.CornerRadius = 24;
         panel.OutlineColor = UiFactory.Accent.WithAlpha(0.7f);
         panel.OutlineWidth = 3;

@@ -79,12 +79,11 @@ public static class PoliceMissions
     /// <summary>The catch zone (a trigger on the car's body) and the <see cref="missions"/> script that reads it.</summary>
     public static missions AddCatchZone(DrivableCar car, MissionManager manager, SceneObject offer)
     {
+        // The zone's object sits at the zone's middle on the ground, so a script can put a car right in it.
         var zone = new SceneObject(CatchZoneName, car.Root.Transform);
         zone.Layer = car.Root.Layer;
-        zone.AddComponent(new BoxCollider
-        {
-            Size = CatchZone, Center = new Vector3(0f, CatchZone.Y / 2f, CatchZone.Z / 2f - car.Parts.Shape.Length / 2f), IsTrigger = true,
-        });
+        zone.Transform.LocalPosition = new Vector3(0f, 0f, CatchZone.Z / 2f - car.Parts.Shape.Length / 2f);
+        zone.AddComponent(new BoxCollider { Size = CatchZone, Center = new Vector3(0f, CatchZone.Y / 2f, 0f), IsTrigger = true });
         var m = car.Root.AddComponent<missions>();
         m.bul = manager;
         m.MissionCanvas = offer;
@@ -94,8 +93,7 @@ public static class PoliceMissions
     static TrafficDriver Drunk(LanePoint spot, MissionPlan plan, bool night, Transform content, MissionManager manager, SceneObject caught)
     {
         var dir = spot.Direction;
-        var car = DrivableCar.Traffic(CaughtCar.Body, CaughtCar.Paint, missions.DrunkCarName)
-            .At(spot.Position + Vector3.UnitY * 0.05f, Yaw(dir));
+        var car = CaughtCar.Car(missions.DrunkCarName).At(spot.Position + Vector3.UnitY * 0.05f, Yaw(dir));
         car.Root.Transform.SetParent(content, worldPositionStays: true);
         var driver = TownTraffic.Drive(car, plan.Seed, night);
         driver.Drunk = true;
@@ -104,7 +102,7 @@ public static class PoliceMissions
         var d = car.Root.AddComponent<DestroyDrunkCar>();
         d.bul = manager;
         d.spawndrunkyakalandi = caught;
-        MissionMarkers.DrunkIcon(car.Root.Transform);
+        MissionMarkers.DrunkIcon(car.Root, content);
         return driver;
     }
 

@@ -57,7 +57,7 @@ public static partial class ScreenTexts
             "Gut gemacht, Officer. Die Straßen sind wieder sicher.", "Muito bem, policial. As ruas estão seguras de novo.", "干得好，警官。街道又安全了。",
             "よくやった、巡査。街に平和が戻った。", "잘했습니다, 경관님. 거리가 다시 안전해졌습니다.", "Ben fatto, agente. Le strade sono di nuovo sicure.",
         }),
-        ("police.collect", new[] { "COLLECT +2000", "AL +2000", "AMBIL +2000", "RÉCUPÉRER +2000", "COBRAR +2000", "ЗАБРАТЬ +2000", "EINSAMMELN +2000", "RECEBER +2000", "领取 +2000", "受け取る +2000", "받기 +2000", "RITIRA +2000" }),
+        ("police.collect", new[] { "COLLECT", "AL", "AMBIL", "RÉCUPÉRER", "COBRAR", "ЗАБРАТЬ", "EINSAMMELN", "RECEBER", "领取", "受け取る", "받기", "RITIRA" }),
         ("police.failed", new[] { "MISSION FAILED", "GÖREV BAŞARISIZ", "MISI GAGAL", "MISSION ÉCHOUÉE", "MISIÓN FALLIDA", "ЗАДАНИЕ ПРОВАЛЕНО", "EINSATZ GESCHEITERT", "MISSÃO FALHOU", "任务失败", "ミッション失敗", "임무 실패", "MISSIONE FALLITA" }),
         ("police.failedtext", new[]
         {
