@@ -29,11 +29,14 @@ public static class PoliceScene
         return missions;
     }
 
-    /// <summary>The flashing of the police kit's light bar (its red and blue groups), dark until the lights button.</summary>
+    /// <summary>The flashing of the police kit's light bar (its red and blue groups), dark until the lights button.
+    /// The groups move from the kit's siren objects (which the car shows only with the garage's police unlock) to the
+    /// light bar itself, so the police town's car flashes whatever the garage set up, as its kit shows.</summary>
     static PoliceLight LightBar(FreeWorld world)
     {
         var kit = world.Car.Parts.Tuning!.Police;
-        var o = new SceneObject(LightBarName, world.Car.Root.Transform);
+        var o = new SceneObject(LightBarName, kit.Part.Transform);
+        foreach (var lamp in kit.Lights1.Concat(kit.Lights2)) lamp.Transform.SetParent(o.Transform, worldPositionStays: true);
         var bar = o.AddComponent<PoliceLight>();
         bar.lights1 = kit.Lights1.ToArray<SceneObject?>();
         bar.lights2 = kit.Lights2.ToArray<SceneObject?>();
