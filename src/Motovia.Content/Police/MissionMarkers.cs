@@ -113,8 +113,7 @@ public static class MissionMarkers
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;
-        var r = o.AddComponent<MeshRenderer>().Set(mesh, material);
-        r.ShadowCasting = ShadowCasting.Off;
+        o.AddComponent<MeshRenderer>().Set(mesh, material);
         return o;
     }
 
