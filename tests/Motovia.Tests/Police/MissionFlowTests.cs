@@ -92,6 +92,7 @@ public class MissionFlowTests
         var drunk = town.HoldDrunk(3);
         town.PutDrunk(drunk, 7f);
         town.RunUntil(() => town.Manager.completed, 12f);
+        double caughtAt = town.Host.Engine.Clock.Time;
         var pulledOver = drunk.Transform.Position;
         town.Step();
         town.Step();
@@ -104,6 +105,7 @@ public class MissionFlowTests
         Assert.Equal(Motovia.Platform.Vehicles.IndicatorState.All, c.IndicatorState);
         Assert.Equal(1f, c.Handbrake);
         Assert.True(caught.Transform.Find("DrunkDriver")!.GameObject.ActiveInHierarchy);
+        Assert.True(float.IsFinite(town.RunUntil(() => c.IndicatorLampsLit, 1f)), "the hazard lights do not flash");
 
         // Mission 3 is gone for good, the other start points are offered again.
         Assert.True(town.Content(3).IsDestroyed);
@@ -126,7 +128,13 @@ public class MissionFlowTests
         // Mission 3 cannot be taken again, even if its number is still saved.
         town.Accept(3);
         Assert.True(town.Manager.Missionstriggers.ActiveSelf);
-        Assert.True(town.Manager.bos!.IsDestroyed == false);
+        Assert.False(town.Manager.bos!.IsDestroyed);
+
+        // The caught car is taken away after a while.
+        town.Host.Seconds(caughtAt + CaughtCar.StaysSeconds - 1 - town.Host.Engine.Clock.Time);
+        Assert.False(caught.IsDestroyed);
+        town.Host.Seconds(1.2);
+        Assert.True(caught.IsDestroyed);
     }
 
     [Theory]
