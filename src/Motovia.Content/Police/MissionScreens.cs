@@ -9,7 +9,7 @@ using Motovia.Platform.UI;
 namespace Motovia.Content.Police;
 
 /// <summary>The missions' screens, each inactive until a mission shows it.</summary>
-public sealed record MissionScreens(SceneObject Offer, SceneObject Catch, Slider CatchSlider, AudioSource CatchSound, SceneObject Finish, SceneObject Failed)
+public sealed record MissionScreens(SceneObject Offer, SceneObject Finish, SceneObject Failed)
 {
     /// <summary>The offer's button that closes it without taking the mission, and the failed screen's button.</summary>
     public const string LaterName = "missionlater", FailedOkName = "failedok";
@@ -49,7 +49,7 @@ public sealed record MissionScreens(SceneObject Offer, SceneObject Catch, Slider
         manager.sliderload = sound;
         manager.finishcanvas = finish;
         manager.failedcanvas = failed;
-        return new MissionScreens(offer, catchCanvas, slider, sound, finish, failed);
+        return new MissionScreens(offer, finish, failed);
     }
 
     /// <summary>A dialog over a dimmed view: a title and a line of text in a solid panel.</summary>

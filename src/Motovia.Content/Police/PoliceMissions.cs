@@ -11,13 +11,11 @@ namespace Motovia.Content.Police;
 /// <summary>What the police missions added to a scene.</summary>
 public sealed record PoliceWorld(
     MissionManager Manager,
-    missions Catcher,
     MissionScreens Screens,
     IReadOnlyList<SceneObject> StartPoints,
     IReadOnlyList<SceneObject> Contents,
     IReadOnlyList<TrafficDriver> Drunks,
-    IReadOnlyList<FailedTrigger> FailZones,
-    SceneObject Caught);
+    IReadOnlyList<FailedTrigger> FailZones);
 
 /// <summary>
 /// Puts the police missions into an open-world town: the mission manager beside the hub on "Bul", the screens, the
@@ -34,9 +32,9 @@ public static class PoliceMissions
     /// <summary>The drunk drivers keep to this pace whatever the street.</summary>
     public const float DrunkMinKmh = 64f, DrunkMaxKmh = 92f;
 
-    public static PoliceWorld Build(Town.Town town, SceneObject hub, DrivableCar car, IReadOnlyList<MissionPlan>? plans = null)
+    public static PoliceWorld Build(Town.Town town, SceneObject hub, DrivableCar car)
     {
-        plans ??= MissionPlan.Town;
+        var plans = MissionPlan.Town;
         var manager = hub.GetComponent<MissionManager>() ?? hub.AddComponent<MissionManager>();
         var screens = MissionScreens.Build(manager);
         var bos = new SceneObject("bos");
@@ -72,8 +70,8 @@ public static class PoliceMissions
         manager.Missionstriggers = triggers;
         manager.Missionstriggersdel = starts.ToArray<SceneObject?>();
         manager.Missions = contents.ToArray<SceneObject?>();
-        var catcher = AddCatchZone(car, manager, screens.Offer);
-        return new PoliceWorld(manager, catcher, screens, starts, contents, drunks, fails, caught);
+        AddCatchZone(car, manager, screens.Offer);
+        return new PoliceWorld(manager, screens, starts, contents, drunks, fails);
     }
 
     /// <summary>The catch zone (a trigger on the car's body) and the <see cref="missions"/> script that reads it.</summary>
