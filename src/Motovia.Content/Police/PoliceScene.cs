@@ -1,12 +1,10 @@
 using System.Numerics;
-using Motovia.Content.Levels;
+using Motovia.Content.OpenWorld;
 using Motovia.Content.Scenes;
 using Motovia.Game.OpenWorld;
-using Motovia.Game.State;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
 using Motovia.Platform.Rendering;
-using Motovia.Platform.UI;
 
 namespace Motovia.Content.Police;
 
@@ -45,26 +43,7 @@ public static class PoliceScene
 
     /// <summary>The lights button "restrat" on the driving controls, under the exit button: a tap or the lights key
     /// (L unless rebound) starts the light bar.</summary>
-    static void LightsButton(Transform driveCanvas, PoliceLight bar)
-    {
-        var size = new Vector2(230, 110);
-        var b = UiFactory.Button(driveCanvas, nameof(PoliceLight.restrat), "", new Vector2(1, 0), new Vector2(-24, 290), size, pivot: new Vector2(1, 0));
-        var face = b.GetComponent<Image>()!;
-        face.CornerRadius = 22f;
-        face.Color = UiFactory.Panel;
-        face.OutlineColor = new Color(0.35f, 0.6f, 1f, 0.85f);
-        face.OutlineWidth = 3f;
-        b.Transform.Find("Text")!.GameObject.SetActive(false);
-        var keyCap = UiFactory.Text(b.Transform, "Key", "", 52, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(64, 80), TextAlign.Center, new Vector2(0, 0.5f));
-        keyCap.Bold = true;
-        keyCap.Color = new Color(0.45f, 0.7f, 1f);
-        var caption = keyCap.GameObject.AddComponent<KeyCaption>();
-        caption.actions = new[] { GameAction.Lights };
-        keyCap.Text = caption.Caption();
-        var words = LevelKit.Text(b.Transform, "Words", "police.lights", UiFactory.SmallSize, new Vector2(1, 0.5f), new Vector2(-16, 0),
-            new Vector2(size.X - 100, 80), TextAlign.Right, new Vector2(1, 0.5f));
-        words.Bold = true;
-        b.OnClick.Bind(bar, nameof(PoliceLight.restrat));
-        b.GameObject.AddComponent<ButtonShortcut>().Action = GameAction.Lights;
-    }
+    static void LightsButton(Transform driveCanvas, PoliceLight bar) =>
+        OpenWorldHub.KeyButton(driveCanvas, bar, nameof(PoliceLight.restrat), "police.lights", GameAction.Lights,
+            new Vector2(1, 0), new Vector2(-24, 290), new Vector2(230, 110), round: false, accent: new Color(0.45f, 0.7f, 1f));
 }
