@@ -18,7 +18,7 @@ public sealed record OpenWorldMap(Camera Camera, RenderTexture Picture, mapcamfo
     const float Size = 300f;
 
     /// <summary>The map camera looking straight down from the map's height over the walker (and so over whatever he
-    /// drives), north up, into a render texture; the walker's arrow and the car's icon on the map-only layer; and the
+    /// drives), north up, into a render texture drawn one frame in three; the walker's arrow and the car's icon on the map-only layer; and the
     /// round map on <paramref name="hud"/>, bottom left above the stick and the steering buttons.</summary>
     public static OpenWorldMap Build(Transform hud, SceneObject walker, SceneObject car)
     {
@@ -31,6 +31,7 @@ public sealed record OpenWorldMap(Camera Camera, RenderTexture Picture, mapcamfo
             Clear = CameraClear.SolidColor, BackgroundColor = new Color(0.16f, 0.18f, 0.22f), CullingMask = -1,
         });
         var follow = camObject.AddComponent<mapcamfollow>();
+        camObject.AddComponent<MapRefresh>();
         // The car's icon a little under the arrow, so the arrow shows on top while the walker drives it.
         var carIcon = Icon("MapCarIcon", car, MapIcons.Car, MapIcons.CarMaterial, new Vector3(10f, 10f, 1f), below: 0.5f);
         var playerIcon = Icon("MapPlayerIcon", walker, MapIcons.Arrow, MapIcons.ArrowMaterial, new Vector3(13f, 13f, 1f), below: 0f);

@@ -124,6 +124,16 @@ public class OpenWorldSceneTests
         var arrow = host.Obj("MapPlayerIcon").GetComponentInChildren<MeshRenderer>()!;
         Assert.True(mapCamera.Sees(arrow.GameObject.Layer));
         Assert.False(Camera.Main!.Sees(arrow.GameObject.Layer));
+        // Drawn one frame in three, the window's view every frame.
+        host.Scene.Render().BuildViews(16f / 9f, 250f, 1f);
+        int mapBefore = mapCamera.DrawnFrames, mainBefore = Camera.Main.DrawnFrames;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Frame();
+            host.Scene.Render().BuildViews(16f / 9f, 250f, 1f);
+        }
+        Assert.Equal(10, mapCamera.DrawnFrames - mapBefore);
+        Assert.Equal(30, Camera.Main.DrawnFrames - mainBefore);
         host.Run("hold Space 3\nkey E\nwait 0.2\nexpect-active \"Player(Man)\"\nexpect-inactive DriveCanvas\nexpect-active PlayerCam");
         Assert.False(own.carentered);
         Assert.All(own.sirenler, s => Assert.False(s.ActiveSelf));
