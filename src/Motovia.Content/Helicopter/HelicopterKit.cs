@@ -80,7 +80,13 @@ public static class HelicopterKit
         var rot = VectorMath.Euler(0f, yaw, 0f);
         var heli = new SceneObject(Name);
         heli.Transform.SetPositionAndRotation(padCentre + new Vector3(0f, PadTop + OriginHeight + 0.02f, 0f), rot);
-        var body = Add(heli, new Rigidbody { Mass = Mass, Drag = LinearDrag, AngularDrag = AngularDrag });
+        // The flight controller sets the tilt itself every step: bumps must not leave it spinning about its pitch or
+        // roll, so only its heading turns freely.
+        var body = Add(heli, new Rigidbody
+        {
+            Mass = Mass, Drag = LinearDrag, AngularDrag = AngularDrag,
+            Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ,
+        });
         var zone = Add(heli, new BoxCollider { IsTrigger = true, Size = new Vector3(7.5f, 4f, 11f), Center = new Vector3(0f, 0.3f, -1.2f) });
         var sound = Add(heli, new AudioSource
         {

@@ -55,6 +55,8 @@ public sealed class HeliWorld : IDisposable
 
     public void Frame() => Host.Frame();
 
+    public void Frames(int n) => Host.Frames(n);
+
     public void Seconds(double s) => Host.Seconds(s);
 
     /// <summary>Holds the gamepad's sticks: left (x right, y forward) and right (x turn right, y engine force up),
