@@ -18,16 +18,9 @@ public static class HeliPlayground
 
     public static void BuildParked(Scene scene) => Start(scene, flying: false);
 
-    static Vector3 Parse(string s)
-    {
-        var p = s.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        return new Vector3(p[0], p[1], p[2]);
-    }
-
     static void Start(Scene scene, bool flying)
     {
-        var eye = Environment.GetEnvironmentVariable("HELI_EYE") is { } e ? Parse(e) : new Vector3(9f, 3.5f, 4f);
-        PreviewScenes.Stage(scene, flying ? null : PadAt + eye, PadAt + new Vector3(0f, 1.4f, 0f), 45, floor: false);
+        PreviewScenes.Stage(scene, flying ? null : PadAt + new Vector3(9f, 3.5f, 4f), PadAt + new Vector3(0f, 1.4f, 0f), 45, floor: false);
         WalkingGround.Town(visible: true);
         var heli = HelicopterKit.Build(PadAt, 30f);
         if (flying) heli.Helicopter.AddComponent(new PreviewBoarding { Parts = heli });
@@ -49,3 +42,4 @@ public sealed class PreviewBoarding : Behaviour
         Parts.Controls.GameObject.SetActive(true);
     }
 }
+

@@ -136,6 +136,7 @@ public static class HelicopterKit
         });
 
         var controls = HeliControls.Build("exitDown");
+        HeliScreen.Localise(controls);
         var camera = HelicopterCamera.Build(heli.Transform, controls.LeftPad);
         var flight = Add(heli, new HeliFlight
         {

@@ -241,11 +241,18 @@ internal static class HelicopterMeshes
     {
         float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f)) * 2f;
         if (r > 1f) return Color.Clear;
-        float rings = 0.75f + 0.25f * MathF.Cos(r * 38f);
-        float body = r < 0.12f ? 0.2f : Mathf.SmoothStep(0.35f, 1f, r);
-        float edge = 1f - Mathf.SmoothStep(0.93f, 1f, r);
+        float rings = 0.8f + 0.2f * MathF.Cos(r * 38f);
+        float body = r < 0.08f ? 0f : 0.35f + 0.65f * Ramp(0.1f, 1f, r);
+        float edge = 1f - Ramp(0.93f, 1f, r);
         return new Color(0.82f, 0.84f, 0.86f, body * rings * edge);
     }));
+
+    /// <summary>0 up to <paramref name="from"/>, easing to 1 at <paramref name="to"/>.</summary>
+    static float Ramp(float from, float to, float x)
+    {
+        float t = Mathf.Clamp01((x - from) / (to - from));
+        return t * t * (3f - 2f * t);
+    }
 
     /// <summary>A small round lamp lens, for the glows of the lights.</summary>
     public static Mesh Lamp(Color c, float radius) => PartMesh.Cached($"heli/lamp/{c.R:0.00},{c.G:0.00},{c.B:0.00}/{radius:0.000}", pm =>

@@ -12,9 +12,10 @@ namespace Motovia.Platform.Helicopter;
 /// ("LeftPad") moves the helicopter forward, back and sideways, the right one ("RightPad") raises or lowers the
 /// engine force up and down and turns it left and right — worked by fingers (both thumbs at once) or the gamepad's
 /// two sticks; the gauges — the engine force as a number ("tex") over a bar ("heliui") and the height above the
-/// ground on an upright bar ("heliui2") with its reading in metres; the get-out button; a line of the flying keys;
-/// and the keyboard control panel (<see cref="HeliControlPanel"/>). The flight controller writes the gauges; the
-/// scene decides what the get-out button calls and puts the texts in the player's language.
+/// ground on an upright bar ("heliui2") with its reading in metres; the get-out button; a strip along the top for
+/// the flying keys (<see cref="KeysPanel"/>, which the scene fills); and the keyboard control panel
+/// (<see cref="HeliControlPanel"/>). The flight controller writes the gauges; the scene decides what the get-out
+/// button calls and puts the texts in the player's language.
 /// </summary>
 public sealed class HeliControls : Behaviour
 {
@@ -35,8 +36,8 @@ public sealed class HeliControls : Behaviour
     /// <summary>The captions, for the scene to put in the player's language: over the left stick, over the right stick,
     /// over the force bar, over the height bar.</summary>
     public Label? MoveCaption, PowerCaption, ForceCaption, HeightCaption;
-    /// <summary>The line of flying keys along the top.</summary>
-    public Label? KeysLine;
+    /// <summary>The strip along the top where the scene lists the flying keys.</summary>
+    public RectTransform? KeysPanel;
 
     /// <summary>Builds the canvas (call in a scene builder), shown; the get-out button is named
     /// <paramref name="getOutName"/> (after the handler the scene binds to it).</summary>
@@ -53,8 +54,8 @@ public sealed class HeliControls : Behaviour
         hc.MoveCaption = Caption(t, "MoveCaption", "MOVE", new Vector2(0, 1), new Vector2(90, -420), new Vector2(0, 1));
         hc.PowerCaption = Caption(t, "PowerCaption", "POWER / TURN", new Vector2(1, 1), new Vector2(-90, -420), new Vector2(1, 1));
 
-        // Engine force: a panel at the bottom centre with the number over the bar.
-        var force = UiFactory.PanelImage(t, "ForcePanel", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(620, 150), new Vector2(0.5f, 1));
+        // Engine force: a panel at the top left with the number over the bar.
+        var force = UiFactory.PanelImage(t, "ForcePanel", Vector2.Zero, new Vector2(40, 40), new Vector2(450, 150), Vector2.Zero);
         force.RaycastTarget = false;
         hc.ForceCaption = UiFactory.Text(force.Transform, "ForceCaption", "ENGINE", UiFactory.SmallSize, new Vector2(0, 0), new Vector2(32, 18),
             new Vector2(260, 40), TextAlign.Left, Vector2.Zero);
@@ -62,7 +63,7 @@ public sealed class HeliControls : Behaviour
         hc.ForceText = UiFactory.Text(force.Transform, "tex", "0", UiFactory.TitleSize, new Vector2(1, 0), new Vector2(-32, 2),
             new Vector2(200, 76), TextAlign.Right, new Vector2(1, 0));
         hc.ForceText.Bold = true;
-        hc.ForceGauge = UiFactory.Slider(force.Transform, "heliui", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(556, 22), 0, 1, 0,
+        hc.ForceGauge = UiFactory.Slider(force.Transform, "heliui", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(390, 22), 0, 1, 0,
             new Vector2(0.5f, 1));
         hc.ForceGauge.Interactable = false;
         if (hc.ForceGauge.HandleRect != null) hc.ForceGauge.HandleRect.GameObject.SetActive(false);
@@ -86,9 +87,9 @@ public sealed class HeliControls : Behaviour
             pivot: new Vector2(1, 1), fontSize: UiFactory.BodySize);
         hc.GetOut.GameObject.AddComponent<ButtonShortcut>().Action = GameAction.Interact;
 
-        var keys = UiFactory.PanelImage(t, "KeysLinePanel", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1180, 64), new Vector2(0.5f, 0));
+        var keys = UiFactory.PanelImage(t, "KeysPanel", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(860, 150), new Vector2(0.5f, 0));
         keys.RaycastTarget = false;
-        hc.KeysLine = UiFactory.FillText(keys.Transform, "KeysLine", "", UiFactory.SmallSize, TextAlign.Center, 12);
+        hc.KeysPanel = keys.GetComponent<RectTransform>();
 
         hc.Keyboard = root.AddComponent<HeliControlPanel>();
         root.AddComponent(hc);

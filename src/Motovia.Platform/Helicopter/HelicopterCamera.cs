@@ -25,11 +25,11 @@ public static class HelicopterCamera
         cam.Helicopter = true;
         cam.AssignedStick = stick;
         cam.Target = helicopter;
-        cam.PivotOffset = new Vector3(0f, 2.2f, 0f);
+        cam.PivotOffset = new Vector3(0f, 3.4f, 0f);
         cam.OtherPivotOffset = cam.PivotOffset;
-        cam.CameraOffset = new Vector3(0f, 1.2f, -13f);
+        cam.CameraOffset = new Vector3(0f, 0.6f, -16f);
         cam.HorizontalAngle = yaw;
-        cam.VerticalAngle = -14f;
+        cam.VerticalAngle = -16f;
         cam.MinVerticalAngle = -75f;
         cam.MaxVerticalAngle = 40f;
         cam.CollisionRadius = 0.4f;

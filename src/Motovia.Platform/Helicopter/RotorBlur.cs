@@ -15,7 +15,7 @@ public sealed class RotorBlur : Behaviour
     public Transform? Rotor;
     public float FadeFrom = 500f, FullAt = 1600f;
     /// <summary>The disc's opacity at full speed.</summary>
-    public float MaxAlpha = 0.5f;
+    public float MaxAlpha = 0.6f;
 
     MeshRenderer? disc;
     Quaternion last;
