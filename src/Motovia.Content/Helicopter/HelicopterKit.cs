@@ -30,8 +30,8 @@ public sealed class HelicopterParts
     /// <summary>The control canvas "HeliCanvas" and the camera "HeliCamera", both hidden.</summary>
     public required HeliControls Controls { get; init; }
     public required ThirdPersonCamera Camera { get; init; }
-    /// <summary>The landing pad "HeliPad" the helicopter stands on.</summary>
-    public required SceneObject Pad { get; init; }
+    /// <summary>The landing pad "HeliPad" the helicopter stands on, when the kit built one.</summary>
+    public SceneObject? Pad { get; init; }
 }
 
 /// <summary>
@@ -72,14 +72,15 @@ public static class HelicopterKit
 
     static readonly Color NavRed = new(1f, 0.12f, 0.1f), NavGreen = new(0.15f, 1f, 0.3f), StrobeWhite = new(1f, 0.98f, 0.92f);
 
-    /// <summary>Builds the pad with its centre at <paramref name="padCentre"/> (on the ground) and the helicopter on it,
-    /// nose along <paramref name="yaw"/> degrees.</summary>
-    public static HelicopterParts Build(Vector3 padCentre, float yaw = 0f)
+    /// <summary>Builds the helicopter standing at <paramref name="at"/>, nose along <paramref name="yaw"/> degrees: on a
+    /// pad of its own with its centre there (on the ground), or, without <paramref name="pad"/>, right there (a pad the
+    /// scene has painted already).</summary>
+    public static HelicopterParts Build(Vector3 at, float yaw = 0f, bool pad = true)
     {
-        var pad = Pad(padCentre, yaw);
+        var padObject = pad ? Pad(at, yaw) : null;
         var rot = VectorMath.Euler(0f, yaw, 0f);
         var heli = new SceneObject(Name);
-        heli.Transform.SetPositionAndRotation(padCentre + new Vector3(0f, PadTop + OriginHeight + 0.02f, 0f), rot);
+        heli.Transform.SetPositionAndRotation(at + new Vector3(0f, (pad ? PadTop : 0f) + OriginHeight + 0.02f, 0f), rot);
         // The flight controller sets the tilt itself every step: bumps must not leave it spinning about its pitch or
         // roll, so only its heading turns freely.
         var body = Add(heli, new Rigidbody
@@ -152,7 +153,7 @@ public static class HelicopterKit
         return new HelicopterParts
         {
             Helicopter = heli, Body = body, EnterZone = zone, Flight = flight, Pilot = pilot.GameObject, GetOutPos = outPos, DoorSound = door,
-            MainRotor = main, TailRotor = tail, Ground = ground, Lights = lights, Controls = controls, Camera = camera, Pad = pad,
+            MainRotor = main, TailRotor = tail, Ground = ground, Lights = lights, Controls = controls, Camera = camera, Pad = padObject,
         };
     }
 
