@@ -89,7 +89,7 @@ public sealed class HeliAutopilot
     /// <summary>Flies for <paramref name="seconds"/> (or until <paramref name="done"/> says so); true if done came.</summary>
     public bool Fly(double seconds, Func<bool>? done = null)
     {
-        int frames = (int)(seconds * 60);
+        int frames = (int)(seconds / w.Host.FrameDt);
         for (int i = 0; i < frames; i++)
         {
             Step();

@@ -12,7 +12,8 @@ namespace Motovia.Tests.Helicopter;
 
 /// <summary>
 /// A headless scene for flying: a wide flat ground, the sun, and the helicopter on its pad at the middle (nose along
-/// +z unless told), built by the helicopter kit, stepped at 60 frames a second through the strict test host. The test
+/// +z unless told), built by the helicopter kit, stepped at 60 frames a second through the strict test host; or a
+/// scene of another test's with a helicopter in it (<see cref="HeliWorld(TestHost, HelicopterParts)"/>). The test
 /// holds keys and the gamepad's sticks through <see cref="Input"/>, as a player would.
 /// </summary>
 public sealed class HeliWorld : IDisposable
@@ -20,6 +21,7 @@ public sealed class HeliWorld : IDisposable
     public TestHost Host { get; }
     public HelicopterParts Heli { get; private set; } = null!;
     public FakeInput Input { get; } = new();
+    readonly bool ownsHost = true;
 
     public HeliWorld(float yaw = 0f, Action<Scene>? more = null, Vector3? pad = null)
     {
@@ -33,6 +35,15 @@ public sealed class HeliWorld : IDisposable
             Heli = HelicopterKit.Build(pad ?? Vector3.Zero, yaw);
             more?.Invoke(scene);
         });
+        Host.Engine.Input.AddSource(Input);
+    }
+
+    /// <summary>Flies <paramref name="heli"/> in <paramref name="host"/>'s scene, which the caller keeps and disposes.</summary>
+    public HeliWorld(TestHost host, HelicopterParts heli)
+    {
+        Host = host;
+        Heli = heli;
+        ownsHost = false;
         Host.Engine.Input.AddSource(Input);
     }
 
@@ -72,5 +83,8 @@ public sealed class HeliWorld : IDisposable
     /// <summary>A stick value that reads as <paramref name="v"/> through the gamepad's dead zone.</summary>
     public static float Through(float v) => v == 0f ? 0f : MathF.Sign(v) * (Actions.DeadZone + (1f - Actions.DeadZone) * MathF.Min(1f, MathF.Abs(v)));
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (ownsHost) Host.Dispose();
+    }
 }
