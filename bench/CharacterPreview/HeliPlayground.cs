@@ -1,7 +1,6 @@
 using System.Numerics;
 using Motovia.Content.Characters;
 using Motovia.Content.Helicopter;
-using Motovia.Content.Scenes;
 using Motovia.Game.OpenWorld;
 using Motovia.Platform.Core;
 
@@ -9,8 +8,8 @@ namespace Motovia.CharacterPreview;
 
 /// <summary>
 /// The helicopter over the town bench's streets, already boarded: fly it with the keyboard (W/S/A/D, arrows), the
-/// gamepad's two sticks or the on-screen sticks; or look at it parked on its pad ("helicopter-parked"); or fly it
-/// from the harbour's pad over the open world's town by day ("helicopter-town").
+/// gamepad's two sticks or the on-screen sticks; or look at it parked on its pad ("helicopter-parked"). In the open
+/// world ("free") it stands on the harbour's pad.
 /// </summary>
 public static class HeliPlayground
 {
@@ -19,15 +18,6 @@ public static class HeliPlayground
     public static void Build(Scene scene) => Start(scene, flying: true);
 
     public static void BuildParked(Scene scene) => Start(scene, flying: false);
-
-    public static void BuildTown(Scene scene)
-    {
-        var world = FreeScene.Build(scene, night: false);
-        world.DriveCanvas.GameObject.SetActive(false);
-        var pad = world.Town.HelicopterPad;
-        var heli = HelicopterKit.Build(pad.Position, pad.Yaw, pad: false);
-        heli.Helicopter.AddComponent(new PreviewBoarding { Parts = heli });
-    }
 
     static void Start(Scene scene, bool flying)
     {
@@ -43,14 +33,6 @@ public sealed class PreviewBoarding : Behaviour
 {
     public HelicopterParts? Parts;
 
-    protected override void Start()
-    {
-        if (Parts == null) return;
-        Parts.Flight.motor = true;
-        Parts.Pilot.SetActive(true);
-        Parts.EnterZone.Enabled = false;
-        Parts.Camera.GameObject.SetActive(true);
-        Parts.Controls.GameObject.SetActive(true);
-    }
+    protected override void Start() => Parts?.Enter.click();
 }
 

@@ -28,7 +28,6 @@ internal static class HeliScreen
         if (c.PowerCaption != null) LevelKit.Localise(c.PowerCaption, "heli.power");
         if (c.ForceCaption != null) LevelKit.Localise(c.ForceCaption, "heli.engine");
         if (c.HeightCaption != null) LevelKit.Localise(c.HeightCaption, "heli.height");
-        if (c.GetOut != null) LevelKit.Localise(LevelKit.Caption(c.GetOut), "heli.getout");
         if (c.KeysPanel is not { } panel) return;
         const float rowHeight = 32f, keyWidth = 190f, columnWidth = 410f;
         for (int i = 0; i < Keys.Length; i++)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Motovia.Content.Characters;
+using Motovia.Content.OpenWorld;
+using Motovia.Content.Scenes;
 using Motovia.Game.OpenWorld;
 using Motovia.Platform.Audio;
 using Motovia.Platform.Character;
@@ -18,6 +20,8 @@ public sealed class HelicopterParts
     public required Rigidbody Body { get; init; }
     public required BoxCollider EnterZone { get; init; }
     public required HeliFlight Flight { get; init; }
+    /// <summary>Boarding and leaving through the open world's hub.</summary>
+    public required HeliEnter Enter { get; init; }
     /// <summary>The pilot figure, hidden until the helicopter is flown.</summary>
     public required SceneObject Pilot { get; init; }
     /// <summary>"HeliGetOutPos": where the walker stands on getting out, by the left door, inside the enter zone.</summary>
@@ -39,7 +43,9 @@ public sealed class HelicopterParts
 /// boom, fin, skids, four-blade main rotor and tail rotor that spin, blur discs for fast rotors, steady navigation
 /// lamps and flashing strobes and beacons that light their surroundings, the pilot), its body (2.2 t, colliders for
 /// the hull, boom and skids), the enter zone with "HeliGetOutPos" inside it, the flight scripts wired together, the
-/// rotor and door sounds, and the helicopter's control canvas and camera. The scene's hub wires boarding and leaving.
+/// rotor and door sounds, the helicopter's control canvas and camera, and boarding and leaving through the open
+/// world's hub (<see cref="HeliEnter"/>, which finds the hub itself; <see cref="AddTo"/> puts the helicopter on the
+/// open world's pad with the hub's get-out button on its controls).
 /// </summary>
 public static class HelicopterKit
 {
@@ -88,7 +94,7 @@ public static class HelicopterKit
             Mass = Mass, Drag = LinearDrag, AngularDrag = AngularDrag,
             Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ,
         });
-        var zone = Add(heli, new BoxCollider { IsTrigger = true, Size = new Vector3(7.5f, 4f, 11f), Center = new Vector3(0f, 0.3f, -1.2f) });
+        var zone = Add(heli, new BoxCollider { IsTrigger = true, Size = new Vector3(7.5f, 4f, 12.2f), Center = new Vector3(0f, 0.3f, -1.7f) });
         var sound = Add(heli, new AudioSource
         {
             Clip = Synth.Get(Synth.Rotor), Loop = true, PlayOnAwake = true, Volume = 0.9f, Pitch = 0f, SpatialBlend = 1f,
@@ -136,7 +142,7 @@ public static class HelicopterKit
             Clip = Synth.Get(Synth.Door), Volume = 0.8f, SpatialBlend = 1f, MinDistance = 6f, MaxDistance = 60f,
         });
 
-        var controls = HeliControls.Build("exitDown");
+        var controls = HeliControls.Build();
         HeliScreen.Localise(controls);
         var camera = HelicopterCamera.Build(heli.Transform, controls.LeftPad);
         var flight = Add(heli, new HeliFlight
@@ -146,15 +152,32 @@ public static class HelicopterKit
             heliui = controls.ForceGauge, heliui2 = controls.HeightGauge,
         });
         controls.Keyboard!.Target = flight;
+        var enter = Add(heli, new HeliEnter
+        {
+            heli = flight, driver = pilot.GameObject, GetOutPos = outPos, doorsound = door, HeliCanvas = controls.GameObject,
+            HeliCamera = camera.GameObject,
+        });
         controls.GameObject.SetActive(false);
         camera.GameObject.SetActive(false);
         pilot.GameObject.SetActive(false);
 
         return new HelicopterParts
         {
-            Helicopter = heli, Body = body, EnterZone = zone, Flight = flight, Pilot = pilot.GameObject, GetOutPos = outPos, DoorSound = door,
+            Helicopter = heli, Body = body, EnterZone = zone, Flight = flight, Enter = enter, Pilot = pilot.GameObject, GetOutPos = outPos, DoorSound = door,
             MainRotor = main, TailRotor = tail, Ground = ground, Lights = lights, Controls = controls, Camera = camera, Pad = padObject,
         };
+    }
+
+    /// <summary>The helicopter on the open world's pad, its get-out button the hub's (E presses it too).</summary>
+    public static HelicopterParts AddTo(FreeWorld world)
+    {
+        var pad = world.Town.HelicopterPad;
+        var parts = Build(pad.Position, pad.Yaw, pad: false);
+        var getOut = OpenWorldHub.ExitButton(parts.Controls.Transform, world.Hub);
+        // the driving controls' button came first
+        getOut.GameObject.Name = nameof(bulucu.exitDown) + " 2";
+        parts.Controls.PlaceGetOut(getOut);
+        return parts;
     }
 
     static T Add<T>(SceneObject o, T component) where T : Component

@@ -39,9 +39,13 @@ public sealed class HeliControls : Behaviour
     /// <summary>The strip along the top where the scene lists the flying keys.</summary>
     public RectTransform? KeysPanel;
 
-    /// <summary>Builds the canvas (call in a scene builder), shown; the get-out button is named
-    /// <paramref name="getOutName"/> (after the handler the scene binds to it).</summary>
-    public static HeliControls Build(string getOutName = "GetOut", int sortingOrder = 4)
+    /// <summary>Where the get-out button goes: above the right stick, in the right thumb's reach.</summary>
+    public static readonly Vector2 GetOutAnchor = new(1, 1), GetOutPosition = new(-170, -470);
+
+    /// <summary>Builds the canvas (call in a scene builder), shown; with <paramref name="getOutName"/> it has a get-out
+    /// button of that name (after the handler the scene binds to it), else the scene puts its own in
+    /// (<see cref="PlaceGetOut"/>).</summary>
+    public static HeliControls Build(string? getOutName = null, int sortingOrder = 4)
     {
         var root = UiFactory.Canvas(ObjectName, sortingOrder);
         var t = root.Transform;
@@ -83,9 +87,12 @@ public sealed class HeliControls : Behaviour
             new Vector2(116, 40), TextAlign.Center, new Vector2(0.5f, 1));
         hc.HeightText.Bold = true;
 
-        hc.GetOut = UiFactory.Button(t, getOutName, "GET OUT", new Vector2(1, 1), new Vector2(-170, -470), new Vector2(260, 104), primary: true,
-            pivot: new Vector2(1, 1), fontSize: UiFactory.BodySize);
-        hc.GetOut.GameObject.AddComponent<ButtonShortcut>().Action = GameAction.Interact;
+        if (getOutName != null)
+        {
+            hc.GetOut = UiFactory.Button(t, getOutName, "GET OUT", GetOutAnchor, GetOutPosition, new Vector2(260, 104), primary: true,
+                pivot: GetOutAnchor, fontSize: UiFactory.BodySize);
+            hc.GetOut.GameObject.AddComponent<ButtonShortcut>().Action = GameAction.Interact;
+        }
 
         var keys = UiFactory.PanelImage(t, "KeysPanel", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(860, 150), new Vector2(0.5f, 0));
         keys.RaycastTarget = false;
@@ -95,6 +102,15 @@ public sealed class HeliControls : Behaviour
         root.AddComponent(hc);
         root.AddComponent<FingerRouting>();
         return hc;
+    }
+
+    /// <summary>Takes <paramref name="button"/> (on this canvas) as the get-out button, above the right stick.</summary>
+    public void PlaceGetOut(Button button)
+    {
+        GetOut = button;
+        if (button.GetComponent<RectTransform>() is not { } r) return;
+        r.AnchorMin = r.AnchorMax = r.Pivot = GetOutAnchor;
+        r.AnchoredPosition = GetOutPosition;
     }
 
     static void Bind(VirtualStick stick, GameAction left, GameAction right, GameAction down, GameAction up)

@@ -35,7 +35,8 @@ public class FlightRuleTests
         Assert.Equal(35f, w.Flight._engineForce);
         Assert.Equal(35f / 35.5f, w.Heli.Controls.ForceGauge!.Value, 4);
         Assert.Equal("35", w.Heli.Controls.ForceText.Text);
-        Assert.Equal(w.Heli.Ground.height / 80f, w.Heli.Controls.HeightGauge!.Value, 2);
+        // climbing fast, the gauge may be a frame behind the sensor
+        Assert.Equal(w.Heli.Ground.height, w.Heli.Controls.HeightGauge!.Value * 80f, 0.5f);
         Assert.InRange(w.Heli.MainRotor._rotarSpeed, 2800f, 2810f);
         Assert.Equal(1f, w.Flight.HelicopterSound!.Pitch);
         // and full stick down takes it back to 0, never below
@@ -136,6 +137,7 @@ public class FlightRuleTests
         var blur = w.Heli.Flight.FastRotor!;
         var disc = blur.Transform.Find("MainBlur")!.GameObject.GetComponent<RotorBlur>()!;
         var drawn = disc.GetComponent<Motovia.Platform.Rendering.MeshRenderer>()!;
+        w.Frame();
         // held on its pad while the engine force shows the blur
         w.Body.IsKinematic = true;
         w.Flight.EngineForce = 15.5f;

@@ -54,14 +54,12 @@ public sealed class HeliWorld : IDisposable
     public float GroundSpeedKmh => new Vector2(Body.Velocity.X, Body.Velocity.Z).Length() * 3.6f;
     public float Yaw => VectorMath.ToEuler(Body.Transform.Rotation).Y;
 
-    /// <summary>Boards the helicopter as getting in does: the engine flag, the pilot, the camera and the controls.</summary>
+    /// <summary>Boards the helicopter as getting in does (with no hub, no walker to hide): the engine flag, the pilot,
+    /// the camera and the controls.</summary>
     public void Board()
     {
-        Flight.motor = true;
-        Heli.Pilot.SetActive(true);
-        Heli.EnterZone.Enabled = false;
-        Heli.Camera.GameObject.SetActive(true);
-        Heli.Controls.GameObject.SetActive(true);
+        Frame();
+        Heli.Enter.click();
     }
 
     public void Frame() => Host.Frame();

@@ -17,7 +17,7 @@ public class HelicopterKitTests
     {
         using var w = new HeliWorld(yaw: 40f, pad: new Vector3(30f, 0f, -20f));
         w.Frame();
-        foreach (var name in new[] { HelicopterKit.Name, HelicopterKit.GetOutPosName, HelicopterKit.PadName, "HeliCanvas", "HeliCamera", "FastRotor", "exitDown" })
+        foreach (var name in new[] { HelicopterKit.Name, HelicopterKit.GetOutPosName, HelicopterKit.PadName, "HeliCanvas", "HeliCamera", "FastRotor" })
             Assert.Single(w.Host.Scene.ObjectsNamed(name));
         var heli = w.Host.AnyObj(HelicopterKit.Name);
         Assert.Same(w.Flight, heli.GetComponent<HeliFlight>());
