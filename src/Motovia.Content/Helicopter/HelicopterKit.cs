@@ -106,7 +106,7 @@ public static class HelicopterKit
         var frame = new SceneObject("Frame", heli.Transform).Transform;
         frame.LocalPosition = new Vector3(0f, -OriginHeight, 0f);
         Part("Body", frame, HelicopterMeshes.Body(), paint);
-        Part("Glass", frame, HelicopterMeshes.Glass(), glass).ShadowCasting = ShadowCasting.Off;
+        Part("Glass", frame, HelicopterMeshes.Glass(), glass);
         Part("Trim", frame, HelicopterMeshes.Trim(), trim).CullDistance = 220f;
         var pilot = Part("Pilot", frame, HumanFigure.Baked(FigureLook.Pilot), FigureMeshes.Material);
         pilot.CullDistance = 90f;
@@ -196,7 +196,6 @@ public static class HelicopterKit
     {
         var r = Part(name, frame, mesh, trim);
         r.Transform.LocalPosition = at;
-        r.ShadowCasting = ShadowCasting.Off;
         return Add(r.GameObject, new RotorSpin { RotateAxis = axis });
     }
 
@@ -206,7 +205,6 @@ public static class HelicopterKit
         r.Transform.LocalPosition = at;
         r.Transform.LocalEulerAngles = euler;
         r.Transform.LocalScale = new Vector3(radius, 1f, radius);
-        r.ShadowCasting = ShadowCasting.Off;
         r.GameObject.AddComponent(new RotorBlur { Rotor = rotor });
     }
 
@@ -225,7 +223,6 @@ public static class HelicopterKit
         {
             var r = Part("NavLamp", lamps, HelicopterMeshes.Lamp(c, 0.06f), glow);
             r.Transform.LocalPosition = at;
-            r.ShadowCasting = ShadowCasting.Off;
         }
     }
 
@@ -243,7 +240,6 @@ public static class HelicopterKit
         {
             var r = Part(name, group.Transform, HelicopterMeshes.Lamp(c, size), glow);
             r.Transform.LocalPosition = at;
-            r.ShadowCasting = ShadowCasting.Off;
             r.GameObject.AddComponent(new Light { Type = LightType.Point, Color = c, Intensity = 3f, Range = 9f });
             r.GameObject.SetActive(false);
             list.Add(r.GameObject);
@@ -262,7 +258,6 @@ public static class HelicopterKit
         slab.GameObject.AddComponent(new BoxCollider { Size = new Vector3(PadSize, PadTop, PadSize) });
         var m = Part("PadMarks", pad.Transform, PadMarkings(), marks);
         m.GameObject.IsStatic = true;
-        m.ShadowCasting = ShadowCasting.Off;
         float c = PadSize / 2 - 0.35f;
         foreach (var (x, z) in new[] { (-c, -c), (c, -c), (-c, c), (c, c) })
         {
