@@ -58,6 +58,9 @@ public static class HelicopterKit
     /// <summary>How quickly air slows the helicopter (with full forward stick it tops out near 180 km/h) and its
     /// turning.</summary>
     public const float LinearDrag = 0.65f, AngularDrag = 1.5f;
+    /// <summary>The share of the view's height down to which the helicopter is drawn in full (about 70 m away at the
+    /// cameras' field of view); smaller, the far model.</summary>
+    public const float FullDetailScreenHeight = 0.17f;
 
     static readonly Material paint = new("heli/paint", Color.White) { Specular = 0.6f };
     static readonly Material trim = new("heli/trim", Color.White) { Specular = 0.25f };
@@ -105,16 +108,21 @@ public static class HelicopterKit
         // Everything else hangs from a frame whose origin is at the skids' soles.
         var frame = new SceneObject("Frame", heli.Transform).Transform;
         frame.LocalPosition = new Vector3(0f, -OriginHeight, 0f);
-        Part("Body", frame, HelicopterMeshes.Body(), paint);
-        Part("Glass", frame, HelicopterMeshes.Glass(), glass);
-        Part("Trim", frame, HelicopterMeshes.Trim(), trim).CullDistance = 220f;
+        var bodyMesh = Part("Body", frame, HelicopterMeshes.Body(), paint);
+        var glassMesh = Part("Glass", frame, HelicopterMeshes.Glass(), glass);
+        var trimMesh = Part("Trim", frame, HelicopterMeshes.Trim(), trim);
+        var farSkids = Part("FarSkids", frame, HelicopterMeshes.FarSkids(), trim);
         var pilot = Part("Pilot", frame, HumanFigure.Baked(FigureLook.Pilot), FigureMeshes.Material);
-        pilot.CullDistance = 90f;
         pilot.Transform.LocalPosition = PilotSeat;
         NavLamps(frame);
 
         var main = Spinner("MainRotor", frame, HelicopterMeshes.MainRotorAt, HelicopterMeshes.MainRotor(), RotorSpin.Axis.y);
         var tail = Spinner("TailRotor", frame, HelicopterMeshes.TailRotorAt, HelicopterMeshes.TailRotor(), RotorSpin.Axis.x);
+        // Near, all of it; further off, the shell, the glass, plain skids and the rotors (the lamps show at both).
+        var lod = heli.AddComponent<LodGroup>();
+        lod.ScreenHeights = new[] { FullDetailScreenHeight, 0.003f };
+        lod.SetLevel(0, bodyMesh, glassMesh, trimMesh, pilot, main.GetComponent<MeshRenderer>()!, tail.GetComponent<MeshRenderer>()!);
+        lod.SetLevel(1, bodyMesh, glassMesh, farSkids, main.GetComponent<MeshRenderer>()!, tail.GetComponent<MeshRenderer>()!);
         var fast = new SceneObject("FastRotor", frame);
         Blur("MainBlur", fast.Transform, main.Transform, HelicopterMeshes.MainRotorAt + new Vector3(0f, 0.04f, 0f), Vector3.Zero,
             HelicopterMeshes.MainRadius + 0.05f);

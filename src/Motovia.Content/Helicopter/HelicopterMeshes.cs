@@ -164,6 +164,18 @@ internal static class HelicopterMeshes
         pm.Paint(Color.White).Loft(pod, s => PodInside(PodStations[s]), (s, j) => new Vector2((float)j / Around, s / 12f), IsGlass);
     });
 
+    /// <summary>The skids and their struts as plain bars, for the far model in place of the trim.</summary>
+    public static Mesh FarSkids() => PartMesh.Cached("heli/farskids", pm =>
+    {
+        pm.Paint(Metal);
+        foreach (float x in new[] { -1.05f, 1.05f })
+        {
+            pm.Box(new Vector3(x, 0.06f, 0.1f), new Vector3(0.1f, 0.1f, 3.2f));
+            foreach (float z in new[] { 0.85f, -0.8f })
+                pm.Box(new Vector3(x * 0.8f, 0.36f, z), new Vector3(0.5f, 0.08f, 0.08f), new Vector3(0f, 0f, x < 0 ? -50f : 50f));
+        }
+    });
+
     /// <summary>The dark trim: skids and their cross tubes, the mast, the exhausts and intakes, the cabin behind the
     /// glass (floor, panel, seats, bulkhead, liners) and the door seams.</summary>
     public static Mesh Trim() => PartMesh.Cached("heli/trim", pm =>

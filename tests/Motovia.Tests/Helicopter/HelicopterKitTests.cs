@@ -58,8 +58,11 @@ public class HelicopterKitTests
     {
         using var w = new HeliWorld();
         var heli = w.Heli.Helicopter;
-        int triangles = heli.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Mesh != null).Sum(r => r.Mesh!.TriangleCount);
-        Assert.InRange(triangles, 1500, 4500);
+        var drawn = heli.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Mesh != null).ToList();
+        int Level(int level) => drawn.Where(r => r.LodLevels == 0 || (r.LodLevels & (1 << level)) != 0).Sum(r => r.Mesh!.TriangleCount);
+        // near, with the pilot (a figure of about 2,000 triangles); far, the shell, skids and rotors
+        Assert.InRange(Level(0), 2500, 5000);
+        Assert.InRange(Level(1), 600, 1600);
         Assert.Equal(4, w.Heli.Lights.lights1.Length);
         Assert.All(w.Heli.Lights.lights1, l => Assert.NotNull(l.GetComponent<Light>()));
     }
