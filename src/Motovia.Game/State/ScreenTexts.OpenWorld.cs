@@ -32,5 +32,7 @@ public static partial class ScreenTexts
         ("heli.keys.turn", new[] { "turn", "dön", "belok", "tourner", "girar", "поворот", "drehen", "girar", "转向", "旋回", "회전", "gira" }),
         ("heli.keys.power", new[] { "power up / down", "güç artır / azalt", "daya naik / turun", "puissance + / −", "potencia + / −", "тяга + / −", "Leistung + / −", "potência + / −", "动力 增 / 减", "パワー 上げ / 下げ", "출력 올리기 / 내리기", "potenza + / −" }),
         ("heli.keys.getout", new[] { "get out", "in", "turun", "sortir", "bajar", "выйти", "aussteigen", "sair", "下机", "降りる", "내리기", "scendi" }),
+        ("keys.helipower", new[] { "helicopter power", "helikopter gücü", "daya helikopter", "puissance hélico", "potencia helicóptero", "тяга вертолёта", "Hubschrauber-Leistung", "potência helicóptero", "直升机动力", "ヘリ出力", "헬기 출력", "potenza elicottero" }),
+        ("keys.heliturn", new[] { "helicopter turn", "helikopter dönüş", "belok helikopter", "virage hélico", "giro helicóptero", "поворот вертолёта", "Hubschrauber drehen", "giro helicóptero", "直升机转向", "ヘリ旋回", "헬기 회전", "virata elicottero" }),
     };
 }
