@@ -87,6 +87,7 @@ public static class FreeScene
         // What else the open world holds (the helicopter on its pad, the missions, the companion, the pickups) is
         // added here, each from the world's parts.
         HelicopterKit.AddTo(world);
+        if (police) Content.Police.PoliceScene.Add(world);
         return world;
     }
 
