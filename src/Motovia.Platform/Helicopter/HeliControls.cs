@@ -12,10 +12,10 @@ namespace Motovia.Platform.Helicopter;
 /// ("LeftPad") moves the helicopter forward, back and sideways, the right one ("RightPad") raises or lowers the
 /// engine force up and down and turns it left and right — worked by fingers (both thumbs at once) or the gamepad's
 /// two sticks; the gauges — the engine force as a number ("tex") over a bar ("heliui") and the height above the
-/// ground on an upright bar ("heliui2") with its reading in metres; the get-out button; a strip along the top for
-/// the flying keys (<see cref="KeysPanel"/>, which the scene fills); and the keyboard control panel
-/// (<see cref="HeliControlPanel"/>). The flight controller writes the gauges; the scene decides what the get-out
-/// button calls and puts the texts in the player's language.
+/// ground on an upright bar ("heliui2") with its reading in metres; a place above the right stick for the scene's
+/// get-out button (<see cref="PlaceGetOut"/>); a strip along the top for the flying keys (<see cref="KeysPanel"/>,
+/// which the scene fills); and the keyboard control panel (<see cref="HeliControlPanel"/>). The flight controller
+/// writes the gauges; the scene puts the texts in the player's language.
 /// </summary>
 public sealed class HeliControls : Behaviour
 {
@@ -31,7 +31,7 @@ public sealed class HeliControls : Behaviour
     public Scrollbar? HeightGauge;
     public Label? HeightText;
     public HeliControlPanel? Keyboard;
-    /// <summary>The get-out button (E presses it too) and its caption.</summary>
+    /// <summary>The scene's get-out button, once placed.</summary>
     public Button? GetOut;
     /// <summary>The captions, for the scene to put in the player's language: over the left stick, over the right stick,
     /// over the force bar, over the height bar.</summary>
@@ -40,12 +40,11 @@ public sealed class HeliControls : Behaviour
     public RectTransform? KeysPanel;
 
     /// <summary>Where the get-out button goes: above the right stick, in the right thumb's reach.</summary>
-    public static readonly Vector2 GetOutAnchor = new(1, 1), GetOutPosition = new(-170, -470);
+    static readonly Vector2 GetOutAnchor = new(1, 1), GetOutPosition = new(-170, -470);
 
-    /// <summary>Builds the canvas (call in a scene builder), shown; with <paramref name="getOutName"/> it has a get-out
-    /// button of that name (after the handler the scene binds to it), else the scene puts its own in
-    /// (<see cref="PlaceGetOut"/>).</summary>
-    public static HeliControls Build(string? getOutName = null, int sortingOrder = 4)
+    /// <summary>Builds the canvas (call in a scene builder), shown. The get-out button is the scene's, which knows
+    /// what getting out means (<see cref="PlaceGetOut"/>).</summary>
+    public static HeliControls Build(int sortingOrder = 4)
     {
         var root = UiFactory.Canvas(ObjectName, sortingOrder);
         var t = root.Transform;
@@ -86,13 +85,6 @@ public sealed class HeliControls : Behaviour
         hc.HeightText = UiFactory.Text(height.Transform, "HeightText", "0 m", UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -14),
             new Vector2(116, 40), TextAlign.Center, new Vector2(0.5f, 1));
         hc.HeightText.Bold = true;
-
-        if (getOutName != null)
-        {
-            hc.GetOut = UiFactory.Button(t, getOutName, "GET OUT", GetOutAnchor, GetOutPosition, new Vector2(260, 104), primary: true,
-                pivot: GetOutAnchor, fontSize: UiFactory.BodySize);
-            hc.GetOut.GameObject.AddComponent<ButtonShortcut>().Action = GameAction.Interact;
-        }
 
         var keys = UiFactory.PanelImage(t, "KeysPanel", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(860, 150), new Vector2(0.5f, 0));
         keys.RaycastTarget = false;
