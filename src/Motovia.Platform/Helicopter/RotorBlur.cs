@@ -7,7 +7,7 @@ namespace Motovia.Platform.Helicopter;
 /// <summary>
 /// The fast-rotor blur disc: while shown it measures how fast <see cref="Rotor"/> turns and fades in from
 /// <see cref="FadeFrom"/> to <see cref="FullAt"/> degrees a second, so a disc left shown over a rotor that has slowed
-/// or stopped is not seen. It needs its renderer's own copy of the material (taken when it wakes).
+/// or stopped is not seen. It fades its renderer's own copy of the material, so each disc fades alone.
 /// </summary>
 public sealed class RotorBlur : Behaviour
 {
