@@ -10,6 +10,8 @@ public static class SceneBuilders
         ["Garage"] = Scenes.GarageScene.Build,
         ["driftfree1"] = Scenes.DriftFree1Scene.Build,
         ["race"] = Scenes.RaceScene.Build,
+        ["free"] = Scenes.FreeScene.Day,
+        ["free2"] = Scenes.FreeScene.Night,
         ["park1"] = Scenes.ParkingScene.For(1),
         ["park2"] = Scenes.ParkingScene.For(2),
         ["park3"] = Scenes.ParkingScene.For(3),

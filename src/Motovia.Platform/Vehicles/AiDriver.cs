@@ -76,12 +76,12 @@ public sealed class AiDriver : Behaviour
     public Rigidbody? Passing { get; private set; }
 
     VehicleController? car;
+    readonly AiControls controls = new();
     bool located;
-    float stuckTimer, blockedTimer, reverseTimer, upsideDownTimer, lastSteer, shiftWait, laneTarget, passTimer;
+    float stuckTimer, blockedTimer, reverseTimer, upsideDownTimer, lastSteer, laneTarget, passTimer;
     bool joined;
     Rigidbody? seenAhead;
     float seenAheadSpeed;
-    const float ShiftPause = 0.6f;
 
     public VehicleController? Car => car;
 
@@ -117,7 +117,7 @@ public sealed class AiDriver : Behaviour
         var (seg, u, _) = route.Project(pos, Segment, 2);
         var aim = route.PointAhead(seg, u, ahead);
         if (LaneOffset != 0f) aim += RightOf(aim, route.PointAhead(seg, u, ahead + 2f)) * LaneOffset;
-        float steer = Math.Clamp(PursuitSteer(c, t, pos, aim, speed) + HoldLine(c, route, seg, u, pos, speed), -1f, 1f);
+        float steer = Math.Clamp(AiControls.PursuitSteer(c, aim, speed, YawHold) + HoldLine(c, route, seg, u, pos, speed), -1f, 1f);
 
         // Upside down or on its side: back on its wheels after a while.
         upsideDownTimer = t.Up.Y < 0.3f ? upsideDownTimer + dt : 0f;
@@ -160,29 +160,6 @@ public sealed class AiDriver : Behaviour
         Segment = seg;
         OffRoute = d;
         if (!route.Closed && seg == n - 1 && u >= 0.999f) State = AiDriverState.Finished;
-    }
-
-    /// <summary>The steering input that puts the car on an arc through the aim point.</summary>
-    float PursuitSteer(VehicleController c, Transform t, Vector3 pos, Vector3 aim, float speed)
-    {
-        var to = aim - pos;
-        float x = Vector3.Dot(to, t.Right), z = Vector3.Dot(to, t.Forward);
-        float dist = MathF.Max(1f, MathF.Sqrt(x * x + z * z));
-        float alpha = MathF.Atan2(x, z);
-        float curvature = 2f * MathF.Sin(alpha) / dist;
-        float angle = MathF.Atan(c.Wheelbase * curvature) * Mathf.Rad2Deg;
-        float lockAngle = MathF.Max(1f, Steering.LockAt(c, MathF.Abs(speed) * 3.6f));
-        // Aim behind the car (turned round): full lock toward it.
-        if (z < 0f) return MathF.Sign(x == 0f ? 1f : x);
-        if (YawHold > 0f && speed > 3f && c.Rigidbody is { } body)
-        {
-            // The yaw rate the arc asks for against the one the car has (both positive turning right).
-            float yawRate = Vector3.Dot(body.AngularVelocity, t.Up);
-            float missing = (speed * curvature - yawRate) / speed;
-            float extra = MathF.Atan(YawHold * c.Wheelbase * missing) * Mathf.Rad2Deg;
-            angle += Math.Clamp(extra, -lockAngle * 0.5f, lockAngle * 0.5f);
-        }
-        return Math.Clamp(angle / lockAngle, -1f, 1f);
     }
 
     /// <summary>The share of the lock that turns the car back toward the route line.</summary>
@@ -367,27 +344,12 @@ public sealed class AiDriver : Behaviour
     /// <summary>Throttle and brake toward the target speed; stuck detection.</summary>
     void Drive(VehicleController c, float steer, float target, float speed, float dt)
     {
-        ShiftForManualGears(c, forward: true, dt);
-        float error = target - speed;
-        float throttle = Math.Clamp(0.35f * error + 0.15f, 0f, 1f);
-        if (SlideLift > 0f) throttle *= Mathf.Clamp01(1f - (c.RearSlipAngle - SlideLift) / MathF.Max(0.1f, SlideLiftRange));
-        float brake = error < -0.8f ? Math.Clamp(-0.25f * error, 0f, 1f) : 0f;
-        bool waiting = target < 0.6f && MathF.Abs(speed) < 1f;
-        if (waiting)
-        {
-            // Waiting for an obstacle: the handbrake holds the car, as a held brake would start reversing.
-            throttle = brake = 0f;
-            c.Handbrake = 1f;
-        }
-        else c.Handbrake = 0f;
+        float lift = SlideLift > 0f ? Mathf.Clamp01(1f - (c.RearSlipAngle - SlideLift) / MathF.Max(0.1f, SlideLiftRange)) : 1f;
+        bool waiting = controls.Drive(c, steer, target, speed, dt, lift);
         blockedTimer = waiting ? blockedTimer + dt : 0f;
-        if (brake > 0f) throttle = 0f;
-        c.SteerInput = steer;
-        c.Throttle = throttle;
-        c.BrakeInput = brake;
         lastSteer = steer;
 
-        stuckTimer = throttle > 0.3f && MathF.Abs(speed) < 0.6f ? stuckTimer + dt : 0f;
+        stuckTimer = c.Throttle > 0.3f && MathF.Abs(speed) < 0.6f ? stuckTimer + dt : 0f;
         if (stuckTimer > StuckSeconds || blockedTimer > BlockedSeconds)
         {
             stuckTimer = blockedTimer = 0f;
@@ -400,53 +362,12 @@ public sealed class AiDriver : Behaviour
     void Reverse(VehicleController c, float steer, float dt)
     {
         reverseTimer -= dt;
-        c.SteerInput = -MathF.Sign(steer == 0f ? lastSteer : steer);
-        c.Handbrake = 0f;
-        if (c.AutomaticGear)
-        {
-            // Held brake at a standstill backs the car up, and keeps it going backwards in reverse.
-            c.Throttle = 0f;
-            c.BrakeInput = 1f;
-        }
-        else
-        {
-            ShiftForManualGears(c, forward: false, dt);
-            c.BrakeInput = 0f;
-            c.Throttle = c.CurrentGear < 0 ? 0.7f : 0f;
-        }
+        controls.Reverse(c, steer == 0f ? lastSteer : steer, dt);
         if (reverseTimer <= 0f)
         {
             State = AiDriverState.Driving;
             c.BrakeInput = 0f;
         }
-    }
-
-    /// <summary>With manual gears, works the gear buttons as a player would: straight into reverse when backing up
-    /// and into first to drive off, then up and down with the revs, waiting for each change to go through.</summary>
-    void ShiftForManualGears(VehicleController c, bool forward, float dt)
-    {
-        if (c.AutomaticGear) return;
-        if (shiftWait > 0f)
-        {
-            shiftWait -= dt;
-            return;
-        }
-        int gear = c.CurrentGear;
-        bool slow = MathF.Abs(c.ForwardSpeedKmh) < 3f;
-        if (!forward)
-        {
-            if (gear < 0 || !slow) return;
-            for (int g = gear; g >= 0; g--) c.GearDown();
-        }
-        else if (gear <= 0)
-        {
-            if (!slow) return;
-            for (int g = gear; g <= 0; g++) c.GearUp();
-        }
-        else if (c.Rpm01 > 0.88f && gear < c.GearCount) c.GearUp();
-        else if (c.Rpm01 < 0.3f && gear > 1) c.GearDown();
-        else return;
-        shiftWait = ShiftPause;
     }
 
     /// <summary>At the end of an open route: stopped and held.</summary>
