@@ -20,9 +20,32 @@ namespace Motovia.CompanionPreview;
 /// </summary>
 public static class Yard
 {
-    public static readonly string[] Pages = { "yard" };
+    public static readonly string[] Pages = { "yard", "staged" };
 
-    public static SceneBuilder? For(string name) => name == "yard" ? Build : null;
+    public static SceneBuilder? For(string name) => name switch
+    {
+        "yard" => Build,
+        "staged" => Staged,
+        _ => null,
+    };
+
+    /// <summary>The three staged scenes side by side, seen from the street.</summary>
+    static void Staged(Scene scene)
+    {
+        LevelKit.DayLight(scene);
+        var surface = new SceneObject("GroundSurface");
+        surface.AddComponent<MeshRenderer>().Set(Meshes.Plane(200, 200, 1, 1, 1, 1), Ground);
+        var floor = new SceneObject("Ground");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        PickupsKit.Staged(new Vector3(-2.5f, 0, 0), 180f, StagedItem.Gun);
+        PickupsKit.Staged(new Vector3(0, 0, 0), 180f, StagedItem.FirstBottle, FigureLook.DrunkDriver);
+        PickupsKit.Staged(new Vector3(2.5f, 0, 0), 180f, StagedItem.Money, FigureLook.Bystanders[6]);
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(0, 2.2f, -7.5f);
+        cam.Transform.LookAt(new Vector3(0, 1.5f, 0));
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+    }
 
     static readonly Material Ground = new("yard ground", new Color(0.62f, 0.64f, 0.6f), Textures.Checker(new Color(0.96f, 0.96f, 0.96f), new Color(0.88f, 0.88f, 0.88f), 8))
     {

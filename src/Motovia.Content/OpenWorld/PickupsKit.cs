@@ -193,13 +193,13 @@ public static class PickupsKit
         var hand = figure[Limb.LowerArmR];
 
         var s = stage.AddComponent<sec>();
-        s.ak47 = HeldItem(hand, "ak47", StagedItem.Gun, new Vector3(0.02f, -0.3f, 0.06f), new Vector3(0, 0, 0));
+        s.ak47 = HeldItem(hand, "ak47", StagedItem.Gun, new Vector3(0.02f, -0.3f, 0.06f), new Vector3(90, 0, 0));
         s.bira1 = HeldItem(hand, "bira1", StagedItem.FirstBottle, new Vector3(0, -0.32f, 0.04f), Vector3.Zero);
         s.bira2 = HeldItem(figure[Limb.LowerArmL], "bira2", StagedItem.SecondBottle, new Vector3(0, -0.32f, 0.04f), Vector3.Zero);
         s.para = HeldItem(hand, "para", StagedItem.Money, new Vector3(0, -0.31f, 0.05f), new Vector3(0, 90, 0));
-        s.ak47ico = Icon(stage.Transform, "ak47ico", StagedItem.Gun, 2.8f);
-        s.biraico = Icon(stage.Transform, "biraico", StagedItem.FirstBottle, 5f);
-        s.paraico = Icon(stage.Transform, "paraico", StagedItem.Money, 5f);
+        s.ak47ico = Icon(stage.Transform, "ak47ico", StagedItem.Gun, 1.5f);
+        s.biraico = Icon(stage.Transform, "biraico", StagedItem.FirstBottle, 2.6f);
+        s.paraico = Icon(stage.Transform, "paraico", StagedItem.Money, 2.6f);
         s.manbody = figure.Root;
         s.manbip = bip;
 
@@ -221,7 +221,7 @@ public static class PickupsKit
         s.bira2clon = Bottle(holder.Transform, "bira2clon");
         holder.SetActive(false);
 
-        Counter(figure.Root.Transform);
+        if (item == StagedItem.Money) Counter(figure.Root.Transform);
         s.ak47b = item == StagedItem.Gun;
         s.bira1b = item == StagedItem.FirstBottle;
         s.bira2b = item == StagedItem.SecondBottle;
@@ -241,12 +241,13 @@ public static class PickupsKit
     static SceneObject Icon(Transform stage, string name, StagedItem item, float scale)
     {
         var o = new SceneObject(name, stage);
-        o.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+        o.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
         var model = new SceneObject("IconModel", o.Transform);
         model.Transform.LocalScale = new Vector3(scale, scale, scale);
         model.AddComponent<MeshRenderer>().Set(ItemModel(item), IconGlow);
         var turn = new AnimationClip("turn", 4f);
         turn.Track("IconModel", AnimatedProperty.LocalEulerAngles, t => new Vector3(0f, 90f * t, 0f));
+        turn.Track("IconModel", AnimatedProperty.LocalPosition, t => new Vector3(0f, 0.1f * MathF.Sin(t * MathF.Tau / 2f), 0f));
         var anim = o.AddComponent<Animator>();
         anim.AddState("turn", turn);
         anim.DefaultState = "turn";

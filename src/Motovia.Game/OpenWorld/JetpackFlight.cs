@@ -155,6 +155,13 @@ public sealed class JetpackFlight : CharacterBehaviour
         ragdolcode.Enabled = !flying;
     }
 
+    /// <summary>Put away while flying (he got into a car, or was thrown down): he lands, so he is never left
+    /// hovering without the engine burning its fuel.</summary>
+    protected override void OnDisable()
+    {
+        if (fly && Manager != null) Toggle(Manager);
+    }
+
     protected override void BecameCurrent()
     {
         if (Manager?.Body is not { } body) return;

@@ -161,6 +161,25 @@ public class JetpackTests
         Assert.True(f.W.Gear.KnockDown.activateRagdoll);
     }
 
+    [Fact]
+    public void Put_away_while_flying_he_lands_and_comes_back_on_foot_with_his_jetpack()
+    {
+        using var f = new Flying();
+        f.Hold(0.5f, Key.W);
+        f.W.Man.SetActive(false);
+        f.W.Steps(3);
+        f.W.Man.SetActive(true);
+        f.W.Steps(2);
+        Assert.False(f.Flight.fly);
+        Assert.False(f.Flight.IsCurrent);
+        Assert.True(f.W.Walker.Manager.Body!.UseGravity);
+        Assert.False(f.W.Gear.Flame.ActiveSelf);
+        Assert.True(f.W.Gear.Jetpack.ActiveSelf);
+        f.Press(Key.F);
+        Assert.True(f.Flight.fly);
+        Assert.True(f.Flight.jetpacksound!.IsPlaying);
+    }
+
     sealed class Shove : CharacterBehaviour
     {
     }
