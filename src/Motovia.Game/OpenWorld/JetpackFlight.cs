@@ -101,12 +101,7 @@ public sealed class JetpackFlight : CharacterBehaviour
     void RunDry(BehaviourManager m)
     {
         jetpackobject?.SetActive(false);
-        jetpackparticle?.SetActive(false);
-        jetpacksound?.Stop();
-        Guard(false);
-        if (col != null) col.Direction = CapsuleDirection.Y;
-        m.Camera?.ResetTargetOffsets();
-        m.UnregisterBehaviour(BehaviourCode);
+        EngineOff(m);
         if (jetpackfuelui != null) jetpackfuelui.Value = 1f;
         jetpackfueluiobj?.SetActive(false);
         if (jetpacclon != null && jetpackobject != null)
@@ -136,15 +131,18 @@ public sealed class JetpackFlight : CharacterBehaviour
             m.RegisterBehaviour(BehaviourCode);
             Guard(true);
         }
-        else
-        {
-            jetpackparticle?.SetActive(false);
-            jetpacksound?.Stop();
-            Guard(false);
-            if (col != null) col.Direction = CapsuleDirection.Y;
-            m.Camera?.ResetTargetOffsets();
-            m.UnregisterBehaviour(BehaviourCode);
-        }
+        else EngineOff(m);
+    }
+
+    /// <summary>Flame out, sound off, the knock-down back on, the collider upright, the camera as it was, walking again.</summary>
+    void EngineOff(BehaviourManager m)
+    {
+        jetpackparticle?.SetActive(false);
+        jetpacksound?.Stop();
+        Guard(false);
+        if (col != null) col.Direction = CapsuleDirection.Y;
+        m.Camera?.ResetTargetOffsets();
+        m.UnregisterBehaviour(BehaviourCode);
     }
 
     /// <summary>Flying, the knock-down is off and would need an impact over 500; on the ground it is back at 7.</summary>
