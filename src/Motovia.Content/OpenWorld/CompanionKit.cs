@@ -57,12 +57,12 @@ public static class CompanionKit
         return new CompanionParts(woman, takip, animator, takip.dancebtn, source);
     }
 
-    /// <summary>The round dance button beside the walker's fly button, hidden until he is next to her.</summary>
+    /// <summary>The round dance button on the bottom row left of the sprint button (clear of the enter and fly buttons), hidden until he is next to her.</summary>
     static SceneObject DanceButton(WalkerParts walker, KarakterTakip takip)
     {
         var canvas = walker.Controls?.Transform ?? UiFactory.Canvas("CompanionCanvas", 4).Transform;
         const float size = 170f;
-        var b = UiFactory.Button(canvas, DanceButtonName, "", new Vector2(1, 1), new Vector2(-420, -300), new Vector2(size, size), pivot: new Vector2(1, 1));
+        var b = UiFactory.Button(canvas, DanceButtonName, "", new Vector2(1, 1), new Vector2(-600, -70), new Vector2(size, size), pivot: new Vector2(1, 1));
         var face = b.GetComponent<Image>()!;
         face.Color = DanceColour;
         face.CornerRadius = size / 2;

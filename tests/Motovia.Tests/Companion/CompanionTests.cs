@@ -165,6 +165,13 @@ public class CompanionTests
         Assert.True(w.Woman.ActiveSelf);
         Assert.False(seated.ActiveInHierarchy);
         Assert.Equal(new Vector3(28, 0, 12), w.Woman.Transform.Position);
+        // the open world shows him first and then stands him clear of the car: she is beside where he stands
+        w.Man.SetActive(false);
+        w.Steps(1);
+        w.Man.SetActive(true);
+        w.Walker.Manager.Body!.Teleport(new Vector3(40, 0, -5), Quaternion.Identity);
+        w.Steps(1);
+        Assert.Equal(new Vector3(38, 0, -5), w.Woman.Transform.Position, new Vector3Comparer(0.05f));
     }
 
     [Fact]
