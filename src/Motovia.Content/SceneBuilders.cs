@@ -9,6 +9,7 @@ public static class SceneBuilders
     {
         ["Garage"] = Scenes.GarageScene.Build,
         ["driftfree1"] = Scenes.DriftFree1Scene.Build,
+        ["driftfree2"] = Scenes.DriftFree2Scene.Build,
         ["race"] = Scenes.RaceScene.Build,
         ["free"] = Scenes.FreeScene.Day,
         ["free2"] = Scenes.FreeScene.Night,
@@ -30,6 +31,24 @@ public static class SceneBuilders
         ["park16"] = Scenes.ParkingScene.For(16),
         ["park17"] = Scenes.ParkingScene.For(17),
         ["park18"] = Scenes.ParkingScene.For(18),
+        ["drift1"] = Scenes.DriftLevelScene.For(1),
+        ["drift2"] = Scenes.DriftLevelScene.For(2),
+        ["drift3"] = Scenes.DriftLevelScene.For(3),
+        ["drift4"] = Scenes.DriftLevelScene.For(4),
+        ["drift5"] = Scenes.DriftLevelScene.For(5),
+        ["drift6"] = Scenes.DriftLevelScene.For(6),
+        ["drift7"] = Scenes.DriftLevelScene.For(7),
+        ["drift8"] = Scenes.DriftLevelScene.For(8),
+        ["drift9"] = Scenes.DriftLevelScene.For(9),
+        ["drift10"] = Scenes.DriftLevelScene.For(10),
+        ["drift11"] = Scenes.DriftLevelScene.For(11),
+        ["drift12"] = Scenes.DriftLevelScene.For(12),
+        ["drift13"] = Scenes.DriftLevelScene.For(13),
+        ["drift14"] = Scenes.DriftLevelScene.For(14),
+        ["drift15"] = Scenes.DriftLevelScene.For(15),
+        ["drift16"] = Scenes.DriftLevelScene.For(16),
+        ["drift17"] = Scenes.DriftLevelScene.For(17),
+        ["drift18"] = Scenes.DriftLevelScene.For(18),
     };
 
     /// <summary>The builder for a scene name, or an empty scene for a listed scene that has no content yet.</summary>

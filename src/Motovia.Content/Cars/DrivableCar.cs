@@ -81,6 +81,8 @@ public sealed record DrivableCar(CarParts Parts, VehicleController Controller, R
         c.TurboSound = Sound(root, "TurboSound", Synth.BlowOff, loop: false);
         c.ImpactSound = Sound(root, "ImpactSound", Synth.Impact, loop: false, volume: 0.9f);
         root.AddComponent(c);
+        root.AddComponent<SkidMarks>();
+        root.AddComponent<TyreSmoke>();
         return new DrivableCar(parts, c, rb);
     }
 

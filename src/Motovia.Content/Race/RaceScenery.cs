@@ -1,4 +1,5 @@
 using System.Numerics;
+using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Motovia.Content.Cars;
+using Motovia.Content.Drift;
 using Motovia.Content.Levels;
 using Motovia.Platform.Core;
 using Motovia.Platform.Physics;
@@ -12,8 +13,9 @@ namespace Motovia.Content.Scenes;
 /// "driftfree1": an open asphalt lot walled in on four sides, with cone slaloms, a ring of cones to drift around,
 /// two ramps and a few free-standing walls. The player's car "Player(Drift)" (the car kit's, tagged "Player") starts
 /// in the middle, followed by the driving camera and driven through the on-screen controls of "DriveCanvas" or the
-/// keyboard. The scene's ad service "Reklam" comes first; the pause button (and Escape) opens the level's pause
-/// screens, the way back to the garage.
+/// keyboard, with the saved garage set-up. It carries free drift (<see cref="fredrift"/>): the running drift and the
+/// points banked show at the top. The scene's ad service "Reklam" comes first; the pause button (and Escape) opens
+/// the level's pause screens, the way back to the garage.
 /// </summary>
 public static class DriftFree1Scene
 {
@@ -31,16 +33,15 @@ public static class DriftFree1Scene
     public static void Build(Scene scene)
     {
         AdsContent.AddReklam(scene);
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
-        sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1f });
+        LevelKit.DayLight(scene, sunYaw: -35f, sunPitch: 50f);
 
         Ground();
         Walls();
         Cones();
         Ramps();
+        Surroundings();
 
-        var car = DrivableCar.Player().At(CarStart).Controller;
+        var car = LevelKit.PlayerCar(CarStart, 0f).Controller;
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 3f, -28f);
@@ -49,7 +50,7 @@ public static class DriftFree1Scene
 
         var controls = DriveCanvas.Build();
         LevelKit.LocaliseControls(controls);
-        LevelKit.Title(LevelKit.HudCanvas(), new LevelText("garage.freearea", "1"));
+        DriftScreens.FreeDrift(car, new LevelText("garage.freearea", "1"));
         LevelKit.PauseScreens(controls.GameObject);
         LevelSounds.Music(LevelMode.Drift, playOnAwake: true);
     }
@@ -63,6 +64,26 @@ public static class DriftFree1Scene
         // Painted guide lines: a start box and a centre line, drawn only.
         Prop("Line", new Vector3(0f, 0.005f, 0f), Vector3.Zero, new Vector3(0.25f, 0.01f, 120f), stripe, solid: false);
         Prop("Line", new Vector3(0f, 0.005f, -14f), Vector3.Zero, new Vector3(6f, 0.01f, 0.25f), stripe, solid: false);
+    }
+
+    /// <summary>Grass and trees round the lot, drawn only: nothing outside the walls can be reached.</summary>
+    static void Surroundings()
+    {
+        var batch = new SceneryBatch("Surroundings", 96f);
+        float r = LotHalf + 1f, far = LotHalf + 160f;
+        batch.Quad(CourseMaterials.Grass, new Vector3(-far, -0.02f, -far), new Vector3(far, -0.02f, -far), new Vector3(far, -0.02f, far), new Vector3(-far, -0.02f, far),
+            Vector3.UnitY, Color.White, new Vector2(-far / 12f, -far / 12f), new Vector2(far / 12f, -far / 12f), new Vector2(far / 12f, far / 12f), new Vector2(-far / 12f, far / 12f));
+        var rng = new Random(1);
+        for (int i = 0; i < 140; i++)
+        {
+            float a = (float)rng.NextDouble() * MathF.Tau, d = r + 8f + (float)rng.NextDouble() * 60f;
+            var at = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
+            // Keep to the square outside the walls.
+            if (MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) < r + 6f) continue;
+            if (i % 3 == 0) CourseProps.Pine(batch, at, 1f + (float)rng.NextDouble() * 0.5f, rng);
+            else CourseProps.Tree(batch, at, 0.9f + (float)rng.NextDouble() * 0.5f, rng);
+        }
+        batch.Build();
     }
 
     static void Walls()

@@ -143,7 +143,12 @@ public static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             var src = new Rectangle(0, 0, view.Output.Width, -view.Output.Height);
+            // Copied as it is: see-through things drawn in the 3D (smoke, glass) leave their alpha in the image, and
+            // blending it onto the black behind would darken them.
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(view.Output, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         ui.Draw(engine, w);
         Rlgl.DrawRenderBatchActive();

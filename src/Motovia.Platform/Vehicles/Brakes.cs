@@ -6,11 +6,16 @@ namespace Motovia.Platform.Vehicles;
 /// Brake torque per wheel: the pedal shares <see cref="VehicleController.BrakeTorque"/> between the axles (the front
 /// takes more, as weight moves forward under braking), the handbrake holds the rear wheels, and the anti-lock system
 /// keeps each wheel's torque below what its tyre can pass to the road and lets a wheel go when it starts to lock.
+/// With <see cref="VehicleController.HandbrakeSideGrip"/> below 1 the pulled handbrake also takes that share of the
+/// rear tyres' sideways grip away, so the tail swings out even at 40 km/h; it comes back as the lever is let go.
 /// Every grounded wheel also has its rolling resistance, so a car left to itself slows down.
 /// </summary>
 public sealed class Brakes
 {
     const float RearShare = 0.65f;
+
+    // The rear tyres' sideways stiffness before the handbrake took grip away, while it does.
+    float leftGrip = float.NaN, rightGrip = float.NaN;
 
     /// <summary>The anti-lock system eased a wheel this step.</summary>
     public bool AbsActive { get; private set; }
@@ -37,6 +42,21 @@ public sealed class Brakes
             // bump's spike in the springs does not snag the wheel), whatever the pedals do.
             if (w.Collider.IsGrounded) torque += c.RollingResistance * load * w.Collider.Radius;
             w.Collider.BrakeTorque = torque;
+            if (!w.IsFront) SideGrip(c, w, handbrake, ref (w.IsLeft ? ref leftGrip : ref rightGrip));
         }
+    }
+
+    /// <summary>Forgets the rear tyres' grip before the handbrake (a new preset has set the tyres afresh).</summary>
+    public void ForgetSideGrip() => leftGrip = rightGrip = float.NaN;
+
+    static void SideGrip(VehicleController c, VehicleWheel w, float handbrake, ref float released)
+    {
+        bool pulled = handbrake > 0f && c.HandbrakeSideGrip < 1f;
+        if (!pulled && float.IsNaN(released)) return;
+        var curve = w.Collider.SidewaysFriction;
+        if (float.IsNaN(released)) released = curve.Stiffness;
+        curve.Stiffness = pulled ? released * Mathf.Lerp(1f, Mathf.Clamp01(c.HandbrakeSideGrip), handbrake) : released;
+        w.Collider.SidewaysFriction = curve;
+        if (!pulled) released = float.NaN;
     }
 }

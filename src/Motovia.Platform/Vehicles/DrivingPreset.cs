@@ -26,6 +26,12 @@ public sealed record DrivingPreset
     public float AntiRollFront { get; init; }
     public float AntiRollRear { get; init; }
     public float AntiRollVertical { get; init; }
+    /// <summary>How far (degrees of slide) the steering input fades while the car slides, down to
+    /// <see cref="SlideSteerFloor"/> of its effect; 0 leaves the input alone.</summary>
+    public float SlideSteerFade { get; init; }
+    public float SlideSteerFloor { get; init; } = 1f;
+    /// <summary>Share of the rear tyres' sideways grip left at full handbrake (1: the handbrake only brakes).</summary>
+    public float HandbrakeSideGrip { get; init; } = 1f;
     /// <summary>Tyre grip of the front and rear axles, forward and sideways.</summary>
     public required TyreGrip FrontForward { get; init; }
     public required TyreGrip FrontSideways { get; init; }
@@ -65,12 +71,17 @@ public sealed record DrivingPreset
             RearForward = new TyreGrip(0.35f, 1.1f, 0.8f, 0.9f, 1.05f),
             RearSideways = new TyreGrip(0.22f, 1.1f, 0.6f, 0.95f, 1.05f),
         },
-        // 2: drift. The rear lets go early and slides on a flat plateau; counter-steer helps catch it.
+        // 2: drift. The rear lets go under the handbrake, a flick or the throttle in a bend and then slides on a long,
+        // gentle plateau; the front wheels follow the slide by themselves (counter-steer of the whole slide angle) and
+        // the steering input counts for less the further the car slides, so holding the wheel into the bend holds
+        // the drift at 20-35 degrees instead of spinning, letting go straightens the car and steering the other way
+        // swings it into the next drift.
         new DrivingPreset
         {
             Name = "drift",
             SteerAngle = 45, HighSpeedSteerAngle = 30, HighSpeedSteerAngleAtSpeed = 140, SteeringSensitivity = 4.5f,
-            CounterSteering = true, CounterSteeringFactor = 0.7f,
+            CounterSteering = true, CounterSteeringFactor = 1f, SlideSteerFade = 25f, SlideSteerFloor = 0.2f,
+            HandbrakeSideGrip = 0.4f,
             SteeringHelper = true, SteerHelperLinearStrength = 0.1f, SteerHelperAngularStrength = 0.05f,
             TractionHelper = false, TractionHelperStrength = 0f, AngularDragHelper = false,
             Abs = false, Esp = false, Tcs = false,
@@ -78,7 +89,7 @@ public sealed record DrivingPreset
             FrontForward = new TyreGrip(0.35f, 1.1f, 0.8f, 0.9f, 1.05f),
             FrontSideways = new TyreGrip(0.22f, 1.15f, 0.6f, 0.95f, 1.05f),
             RearForward = new TyreGrip(0.3f, 1.0f, 0.8f, 0.85f, 1.0f),
-            RearSideways = new TyreGrip(0.12f, 0.85f, 0.4f, 0.62f, 0.9f),
+            RearSideways = new TyreGrip(0.2f, 1.0f, 0.8f, 0.85f, 1f),
         },
     };
 }

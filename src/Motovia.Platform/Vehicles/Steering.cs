@@ -5,8 +5,10 @@ namespace Motovia.Platform.Vehicles;
 /// <summary>
 /// The front wheels' steering angle: the input times the lock available at this speed (narrowing from
 /// <see cref="VehicleController.SteerAngle"/> to <see cref="VehicleController.HighSpeedSteerAngle"/>), plus, with
-/// counter-steering on, a share of the rear's slide angle so the nose turns into a slide by itself. The angle follows
-/// its target at <see cref="VehicleController.SteeringSensitivity"/> full locks a second.
+/// counter-steering on, a share of the rear's slide angle so the nose turns into a slide by itself. With
+/// <see cref="VehicleController.SlideSteerFade"/> set, the input counts for less the further the car slides, so a
+/// wheel held into a bend holds a drift rather than spinning the car. The angle follows its target at
+/// <see cref="VehicleController.SteeringSensitivity"/> full locks a second.
 /// </summary>
 public sealed class Steering
 {
@@ -30,6 +32,8 @@ public sealed class Steering
     {
         float lockAngle = LockAt(c, speedKmh);
         float target = Mathf.Clamp(input, -1f, 1f) * lockAngle;
+        if (c.SlideSteerFade > 0f && speedKmh > 8f)
+            target *= Mathf.Lerp(1f, c.SlideSteerFloor, Mathf.Clamp01(MathF.Abs(slideAngle) / c.SlideSteerFade));
         if (c.ApplyCounterSteering && speedKmh > 8f)
             target += slideAngle * c.CounterSteeringFactor;
         target = Mathf.Clamp(target, -c.SteerAngle, c.SteerAngle);

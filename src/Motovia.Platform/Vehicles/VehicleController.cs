@@ -41,6 +41,9 @@ public sealed class VehicleController : Behaviour
     public float SteerAngle = 38f, HighSpeedSteerAngle = 12f, HighSpeedSteerAngleAtSpeed = 120f, SteeringSensitivity = 4f;
     public bool ApplyCounterSteering = true;
     public float CounterSteeringFactor = 0.4f;
+    /// <summary>While the car slides, the steering input fades over this many degrees of slide to
+    /// <see cref="SlideSteerFloor"/> of its effect (0: it does not fade).</summary>
+    public float SlideSteerFade, SlideSteerFloor = 1f;
 
     // ---- Tuning: assists ----
     public bool SteeringHelper = true, TractionHelper = true, AngularDragHelper;
@@ -59,6 +62,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>Pedal brake torque of a front wheel at full pedal, newton-metres (the rear gets less).</summary>
     public float BrakeTorque = 2500f;
     public float HandbrakeTorque = 3000f;
+    /// <summary>Share of the rear tyres' sideways grip left at full handbrake (1: the handbrake only brakes).</summary>
+    public float HandbrakeSideGrip = 1f;
     /// <summary>The engine's drag at the crank with the throttle shut, at idle (three times at the top revs), newton-metres.</summary>
     public float EngineBrakeTorque = 30f;
     /// <summary>Rolling resistance: the share of each tyre's load that holds it back.</summary>
@@ -98,11 +103,12 @@ public sealed class VehicleController : Behaviour
     readonly VehicleLights lights = new();
     readonly VehicleSounds sounds = new();
     readonly PlayerDriveInput player = new();
+    readonly DriftDetector drift = new();
     readonly PedalAssists pedals = new();
     VehicleWheel[] wheels = Array.Empty<VehicleWheel>();
     Rigidbody? body;
-    bool controlEnabled = true, engineRunning = true, sleeping, drifting;
-    float fuel, driftTimer, speed, forwardSpeed, slideAngle, recoverCooldown;
+    bool controlEnabled = true, engineRunning = true, sleeping;
+    float fuel, speed, forwardSpeed, slideAngle, recoverCooldown;
     DrivingPreset? appliedPreset;
     Action? presetChanged;
 
@@ -141,8 +147,10 @@ public sealed class VehicleController : Behaviour
     public float SpeedKmh => speed * 3.6f;
     /// <summary>Speed along the heading in km/h, negative backing up.</summary>
     public float ForwardSpeedKmh => forwardSpeed * 3.6f;
-    /// <summary>Set while the rear slides sideways (a drift), with hysteresis.</summary>
-    public bool Drifting => drifting;
+    /// <summary>Set while the rear slides sideways (a drift); see <see cref="DriftDetector"/> for the thresholds.</summary>
+    public bool Drifting => drift.Drifting;
+    /// <summary>The direction of travel against the heading, degrees, positive to the right (0 below walking pace).</summary>
+    public float SlideAngle => slideAngle;
     /// <summary>The front wheels' steering angle now, degrees, positive to the right.</summary>
     public float SteerAngleNow => steering.Angle;
     public int CurrentGear => drivetrain.Gear;
@@ -244,6 +252,9 @@ public sealed class VehicleController : Behaviour
         SteeringSensitivity = p.SteeringSensitivity;
         ApplyCounterSteering = p.CounterSteering;
         CounterSteeringFactor = p.CounterSteeringFactor;
+        SlideSteerFade = p.SlideSteerFade;
+        SlideSteerFloor = p.SlideSteerFloor;
+        HandbrakeSideGrip = p.HandbrakeSideGrip;
         SteeringHelper = p.SteeringHelper;
         SteerHelperLinearVelStrength = p.SteerHelperLinearStrength;
         SteerHelperAngularVelStrength = p.SteerHelperAngularStrength;
@@ -261,6 +272,7 @@ public sealed class VehicleController : Behaviour
             w.Collider.ForwardFriction = Curve(w.IsFront ? p.FrontForward : p.RearForward);
             w.Collider.SidewaysFriction = Curve(w.IsFront ? p.FrontSideways : p.RearSideways);
         }
+        brakes.ForgetSideGrip();
     }
 
     /// <summary>The preset last copied onto this car.</summary>
@@ -425,19 +437,6 @@ public sealed class VehicleController : Behaviour
         }
         MaxTyreSlip = maxSlip;
         RearSlipAngle = rearGrounded > 0 ? rear / rearGrounded : 0f;
-
-        // Drifting: the rear slides at 12 degrees or more above 20 km/h for a moment; it ends below 7 degrees or 12 km/h.
-        float kmh = SpeedKmh;
-        if (!drifting)
-        {
-            bool sliding = rearGrounded > 0 && RearSlipAngle >= 12f && kmh >= 20f;
-            driftTimer = sliding ? driftTimer + dt : 0f;
-            if (driftTimer >= 0.15f) drifting = true;
-        }
-        else if (rearGrounded == 0 ? kmh < 12f : RearSlipAngle < 7f || kmh < 12f)
-        {
-            drifting = false;
-            driftTimer = 0f;
-        }
+        drift.Step(rearGrounded > 0, RearSlipAngle, SpeedKmh, ForwardSpeedKmh, dt);
     }
 }
