@@ -13,6 +13,7 @@ public static class SceneBuilders
         ["race"] = Scenes.RaceScene.Build,
         ["free"] = Scenes.FreeScene.Day,
         ["free2"] = Scenes.FreeScene.Night,
+        ["police"] = Scenes.FreeScene.Police,
         ["park1"] = Scenes.ParkingScene.For(1),
         ["park2"] = Scenes.ParkingScene.For(2),
         ["park3"] = Scenes.ParkingScene.For(3),

@@ -28,13 +28,20 @@ public static partial class LevelKit
     /// <summary>The same screens carrying <see cref="pauseFree"/>, for a scene whose pause leaves the controls alone.</summary>
     public static pauseFree FreePauseScreens(params SceneObject[] endScreens) => Screens<pauseFree>(endScreens);
 
+    /// <summary>Lays a list of keys out in the pause screen's keys panel (left, top and width inside the panel).</summary>
+    public delegate void KeysList(Transform panel, float left, float top, float width);
+
+    /// <summary>The <see cref="pauseFree"/> screens with the keys panel listing <paramref name="keys"/> under
+    /// <paramref name="title"/> instead of the driving keys.</summary>
+    public static pauseFree FreePauseScreens(LevelText title, KeysList keys) => Screens<pauseFree>(Array.Empty<SceneObject>(), title, keys);
+
     /// <summary>
     /// The pause button (top right), the pause screen (resume, controls, settings, restart, garage, and the
     /// how-to-drive list beside it), the options screen (the four control schemes with the one in force marked,
     /// and, in a scene with the player's car, its ride height with the saved setting marked; each choice goes back to
     /// driving) and the settings panel.
     /// </summary>
-    static T Screens<T>(SceneObject[] endScreens) where T : LevelPause, new()
+    static T Screens<T>(SceneObject[] endScreens, LevelText? keysTitle = null, KeysList? keys = null) where T : LevelPause, new()
     {
         var pauseCanvas = UiFactory.Canvas(StartCount.PauseName, 8);
         var p = pauseCanvas.AddComponent<T>();
@@ -46,7 +53,7 @@ public static partial class LevelKit
         icon.IconColor = UiFactory.TextColor;
         btn.OnClick.Bind(p, nameof(LevelPause.pauseclick));
 
-        p.PauseCanvas = PauseScreen(p);
+        p.PauseCanvas = PauseScreen(p, keysTitle ?? "keys.title", keys ?? DriveKeys);
         p.OptionCanvas = OptionScreen(p);
 
         var settingsCanvas = UiFactory.Canvas("SettingsCanvas", 14);
@@ -54,7 +61,10 @@ public static partial class LevelKit
         return p;
     }
 
-    static SceneObject PauseScreen(LevelPause p)
+    static void DriveKeys(Transform panel, float left, float top, float width) =>
+        HowToDrive.List(panel, left, top, 1, width, 230, 64, UiFactory.BodySize * 0.85f);
+
+    static SceneObject PauseScreen(LevelPause p, LevelText keysTitle, KeysList keysList)
     {
         var screen = UiFactory.Canvas("PauseCanvas", 12);
         Dim(screen.Transform);
@@ -74,8 +84,8 @@ public static partial class LevelKit
         Row(nameof(LevelPause.Menu), "button.garage");
 
         var keys = PopupPanel(screen.Transform, "DriveKeys", new Vector2(330, 0), new Vector2(660, 760));
-        Text(keys.Transform, "DriveKeysTitle", "keys.title", UiFactory.ButtonSize, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 64), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
-        HowToDrive.List(keys.Transform, 48, 140, 1, 600, 230, 64, UiFactory.BodySize * 0.85f);
+        Text(keys.Transform, "DriveKeysTitle", keysTitle, UiFactory.ButtonSize, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 64), TextAlign.Center, new Vector2(0.5f, 0)).Bold = true;
+        keysList(keys.Transform, 48, 140, 600);
         screen.SetActive(false);
         return screen;
     }

@@ -17,8 +17,10 @@ public static class TownTraffic
     static readonly TrafficBody[] bodies = { TrafficBody.Hatchback, TrafficBody.Saloon, TrafficBody.Van, TrafficBody.Hatchback, TrafficBody.Saloon };
 
     /// <summary>Adds <paramref name="count"/> traffic cars at free places on the lanes, clear of the player's start;
-    /// with <paramref name="near"/>, on lanes within <paramref name="radius"/> metres of it.</summary>
-    public static List<TrafficDriver> Spawn(Town town, int count, int seed = 7, Vector3? near = null, float radius = 280f)
+    /// with <paramref name="near"/>, on lanes within <paramref name="radius"/> metres of it. <paramref name="made"/>
+    /// is told of each car as it is made, with its body and paint (the open world gives each a drivable twin).</summary>
+    public static List<TrafficDriver> Spawn(Town town, int count, int seed = 7, Vector3? near = null, float radius = 280f,
+        Action<DrivableCar, TrafficBody, int>? made = null)
     {
         var rng = new Random(seed);
         Func<TrafficLane, bool>? accept = near is { } c
@@ -31,10 +33,12 @@ public static class TownTraffic
         {
             var spot = spots[i];
             var dir = spot.Direction;
-            var car = DrivableCar.Traffic(bodies[i % bodies.Length], i, CarName)
+            var body = bodies[i % bodies.Length];
+            var car = DrivableCar.Traffic(body, i, CarName)
                 .At(spot.Position + Vector3.UnitY * 0.05f, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg);
             car.Root.Transform.SetParent(parent, worldPositionStays: true);
             added.Add(Drive(car, seed * 1000 + i, town.Night, rng));
+            made?.Invoke(car, body, i);
         }
         town.Traffic.AddRange(added);
         return added;

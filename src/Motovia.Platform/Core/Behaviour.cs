@@ -15,6 +15,7 @@ namespace Motovia.Platform.Core;
 /// <item>Each frame: <see cref="FixedUpdate"/> before each physics step, <see cref="Update"/>, then due delayed calls
 /// and sequences, then <see cref="LateUpdate"/>.</item>
 /// <item>Trigger and collision handlers after each physics step.</item>
+/// <item><see cref="OnTap"/> in the input phase, when the player taps one of the object's colliders.</item>
 /// <item><see cref="Component.OnDestroy"/> at the end of the frame in which the behaviour or its object was destroyed.</item>
 /// </list>
 /// Delayed calls (<see cref="Invoke"/>) keep running while the behaviour is disabled and stop when it is destroyed.
@@ -41,6 +42,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>The player tapped one of this object's colliders (see <see cref="Input.ObjectTaps"/>).</summary>
+    protected internal virtual void OnTap() { }
 
     internal void CallStart()
     {

@@ -46,6 +46,8 @@ public sealed class Engine : IDisposable
     public InputState Input { get; } = new();
     public SceneLoader Scenes { get; }
     public EventSystem UI { get; }
+    /// <summary>Taps on things in the world, after the UI has had the pointer.</summary>
+    public ObjectTaps Taps { get; }
     /// <summary>The sound output: its backend and the volumes of the settings file.</summary>
     public AudioOutput Audio { get; }
     public GameLoop Loop { get; }
@@ -62,6 +64,7 @@ public sealed class Engine : IDisposable
         RethrowExceptions = options.RethrowExceptions;
         Scenes = new SceneLoader(this, options.BuildList, options.Scenes);
         UI = new EventSystem(this);
+        Taps = new ObjectTaps(this);
         Audio = new AudioOutput(options.Audio, Settings);
         Loop = new GameLoop(this);
         MainThread = new MainThreadQueue(this);

@@ -11,7 +11,7 @@ public struct FrameTimings
 
 /// <summary>
 /// Runs one frame, always in this order: read input -> the main-thread callbacks that are due
-/// (<see cref="MainThreadQueue"/>) -> UI events -> physics steps at a fixed 0.02 s (each: pending starts, per-step
+/// (<see cref="MainThreadQueue"/>) -> UI events -> taps on things in the world -> physics steps at a fixed 0.02 s (each: pending starts, per-step
 /// handlers, the scene systems' step, which dispatches contacts; at most 8 a frame) -> pending starts
 /// and per-frame updates -> due delayed calls and sequences -> late updates -> destroy what was marked -> apply a
 /// pending scene load -> the software sound mix (when a run records it) renders the frame -> save the store if it
@@ -48,7 +48,11 @@ public sealed class GameLoop
         InputRead?.Invoke();
         engine.MainThread.RunDue();
         var scene = engine.Scenes.ActiveScene;
-        if (scene != null) engine.UI.Process(scene);
+        if (scene != null)
+        {
+            engine.UI.Process(scene);
+            engine.Taps.Process(scene);
+        }
 
         long t1 = Stopwatch.GetTimestamp();
         clock.Accumulator += scaled;

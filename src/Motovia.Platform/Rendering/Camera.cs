@@ -62,4 +62,16 @@ public sealed class Camera : Component
         var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
         return (new Vector2((ndc.X + 1) / 2 * screenSize.X, (1 - ndc.Y) / 2 * screenSize.Y), true);
     }
+
+    /// <summary>The ray from the camera through a point of a screen of the given size (origin top left, the units
+    /// <see cref="WorldToScreen"/> gives): where it starts (the camera) and its unit direction.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 point, Vector2 screenSize)
+    {
+        float aspect = screenSize.X / MathF.Max(1e-6f, screenSize.Y);
+        float ndcX = point.X / MathF.Max(1e-6f, screenSize.X) * 2f - 1f;
+        float ndcY = 1f - point.Y / MathF.Max(1e-6f, screenSize.Y) * 2f;
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var local = Vector3.Normalize(new Vector3(ndcX * tan * aspect, ndcY * tan, 1f));
+        return (Transform.Position, Vector3.Normalize(Vector3.Transform(local, Transform.Rotation)));
+    }
 }
