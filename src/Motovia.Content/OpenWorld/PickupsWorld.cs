@@ -1,6 +1,7 @@
 using System.Numerics;
 using Motovia.Content.Cars;
 using Motovia.Content.Characters;
+using Motovia.Content.Scenes;
 using Motovia.Content.Town;
 using Motovia.Game.OpenWorld;
 using Motovia.Platform.Core;
@@ -29,6 +30,16 @@ public static class PickupsWorld
     public const float CoinSpacing = 9f;
     /// <summary>How many roofs get coins (two each).</summary>
     public const int CoinRoofs = 6;
+
+    /// <summary>Adds everything to an open-world scene being built, round the player's car where it starts; every
+    /// parked car and traffic twin is one he may take.</summary>
+    public static TownPickups Add(FreeWorld world)
+    {
+        var car = world.Car.Root.Transform;
+        var start = new Pose(car.Position, car.EulerAngles.Y);
+        var takeable = world.Parked.Select(p => p.GameObject).Concat(world.Traffic.Select(t => t.drivecar).OfType<SceneObject>());
+        return Add(world.Town, world.Walker, world.Car, start, takeable);
+    }
 
     /// <summary>Adds everything to the town being built (call in the scene builder once the walker, the player's car
     /// and the cars to take exist). <paramref name="takeable"/> are the roots of the cars the walker may drive
