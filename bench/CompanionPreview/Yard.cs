@@ -4,6 +4,7 @@ using Motovia.Content.Cars;
 using Motovia.Content.Characters;
 using Motovia.Content.Levels;
 using Motovia.Content.OpenWorld;
+using Motovia.Content.Scenes;
 using Motovia.Game.State;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
@@ -20,14 +21,25 @@ namespace Motovia.CompanionPreview;
 /// </summary>
 public static class Yard
 {
-    public static readonly string[] Pages = { "yard", "staged" };
+    public static readonly string[] Pages = { "yard", "staged", "town" };
 
     public static SceneBuilder? For(string name) => name switch
     {
         "yard" => Build,
         "staged" => Staged,
+        "town" => Town,
         _ => null,
     };
+
+    /// <summary>The open world by day with the companion switched on, where K or N sends the player's car at the walker.</summary>
+    static void Town(Scene scene)
+    {
+        Engine.Current.Prefs.SetInt(PrefKeys.woman, 1);
+        var world = FreeScene.Build(scene, night: false);
+        var runner = world.Car.Root.AddComponent<RunCar>();
+        runner.Car = world.Car.Controller;
+        runner.Walker = world.Walker.PlayerMan.Transform;
+    }
 
     /// <summary>The three staged scenes side by side, seen from the street.</summary>
     static void Staged(Scene scene)
@@ -95,14 +107,14 @@ public static class Yard
     }
 }
 
-/// <summary>The yard's car: K or N puts it 30 m from the walker and drives it at him through its pedals at 30 or
-/// 20 km/h; it brakes once it has passed him.</summary>
+/// <summary>The car sent at the walker: K or N puts it 30 m from him, down the first clear run, and drives it at him
+/// through its pedals at 30 or 20 km/h; it brakes once it has passed him.</summary>
 public sealed class RunCar : Behaviour
 {
     public VehicleController? Car;
     public Transform? Walker;
     float wanted;
-    Vector3 start;
+    Vector3 start, along;
 
     protected override void Update()
     {
@@ -115,15 +127,32 @@ public sealed class RunCar : Behaviour
     void Go(float kmh)
     {
         var w = Walker!.Position;
-        start = w + new Vector3(-30f, 0f, 0f);
-        Car!.Rigidbody!.Teleport(start, VectorMath.Euler(0f, 90f, 0f));
+        var run = ClearRun(w);
+        start = w + run * 30f;
+        along = -run;
+        Car!.Enabled = true;
+        Car.PlayerInput = false;
+        Car.Rigidbody!.Teleport(start + Vector3.UnitY * 0.2f, VectorMath.LookRotation(along));
         wanted = kmh;
+    }
+
+    /// <summary>The first of sixteen directions from the walker with 32 m clear for the car (west first; the car
+    /// itself, wherever it stopped, is no obstacle).</summary>
+    Vector3 ClearRun(Vector3 from)
+    {
+        for (int i = 0; i < 16; i++)
+        {
+            var d = Vector3.Transform(-Vector3.UnitX, VectorMath.Euler(0f, i * 22.5f, 0f));
+            if (!Physics.BoxCast(from + d + Vector3.UnitY * 1.2f, new Vector3(1.2f, 0.6f, 0.5f), d, out _, VectorMath.LookRotation(d), 31f, ignore: Car!.Rigidbody))
+                return d;
+        }
+        return -Vector3.UnitX;
     }
 
     protected override void FixedUpdate()
     {
         if (Car == null || wanted <= 0f) return;
-        bool past = Car.Transform.Position.X > start.X + 36f;
+        bool past = Vector3.Dot(Car.Transform.Position - start, along) > 36f;
         float v = Car.ForwardSpeedKmh;
         Car.Throttle = !past && v < wanted - 0.5f ? Math.Clamp((wanted - v) / 8f, 0.15f, 1f) : 0f;
         Car.BrakeInput = past || v > wanted + 1.5f ? 1f : 0f;

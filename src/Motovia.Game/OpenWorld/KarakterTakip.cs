@@ -11,7 +11,8 @@ namespace Motovia.Game.OpenWorld;
 /// is and, with following on (<see cref="yuru"/>), turns to face him and walks toward him: 0.03 a step beyond 1.5,
 /// 0.11 a step (walking twice as fast) beyond 5; within 1.5 she stands idle. At exactly 1.5 she keeps what she was
 /// doing. She walks on the ground: her steps are taken along it toward the point under him, and her feet are set on
-/// whatever is under them (a kerb, a ramp), so she never climbs into the air after a flying walker.
+/// whatever is under them (a kerb, a ramp), so she never climbs into the air after a flying walker; she steps round
+/// cars and walls rather than through them.
 /// The walker coming into her trigger shows the dance button; the button starts and stops her dance and its music.
 /// </summary>
 public sealed class KarakterTakip : Behaviour
@@ -65,16 +66,51 @@ public sealed class KarakterTakip : Behaviour
         if (flat.LengthSquared() > 1e-8f) Transform.Rotation = VectorMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
-    /// <summary>One step of <paramref name="length"/> toward the point on the ground under <paramref name="goal"/>.</summary>
+    /// <summary>One step of <paramref name="length"/> toward the point on the ground under <paramref name="goal"/>;
+    /// where something solid stands in the way (a parked car, a wall) she steps round it, turning 45°, 90° and then
+    /// 135° to the side she went round by last, or else to the other side, and where there is no way she waits.</summary>
     void Step(Vector3 goal, float length)
     {
         var at = Transform.Position;
-        var next = VectorMath.MoveTowards(new Vector3(at.X, 0f, at.Z), new Vector3(goal.X, 0f, goal.Z), length);
-        float y = at.Y;
-        var from = new Vector3(next.X, at.Y + StepUp, next.Z);
-        if (Physics.Raycast(from, -Vector3.UnitY, out var hit, StepUp + StepDown)) y = hit.Point.Y;
-        Transform.Position = new Vector3(next.X, y, next.Z);
+        var flat = new Vector3(goal.X - at.X, 0f, goal.Z - at.Z);
+        float left = flat.Length();
+        if (left < 1e-5f) return;
+        var ahead = flat / left;
+        length = MathF.Min(length, left);
+        if (TryStep(at, ahead, length)) return;
+        for (int k = 0; k < 2; k++)
+        {
+            int side = k == 0 ? detourSide : -detourSide;
+            foreach (var turn in DetourTurns)
+            {
+                if (!TryStep(at, Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * turn)), length)) continue;
+                detourSide = side;
+                return;
+            }
+        }
     }
+
+    /// <summary>Takes the step along <paramref name="dir"/>, feet on the ground there, if she has room there.</summary>
+    bool TryStep(Vector3 at, Vector3 dir, float length)
+    {
+        var next = at + dir * length;
+        var from = new Vector3(next.X, at.Y + StepUp, next.Z);
+        next.Y = Physics.Raycast(from, -Vector3.UnitY, out var hit, StepUp + StepDown) ? hit.Point.Y : at.Y;
+        if (!RoomFor(next)) return false;
+        Transform.Position = next;
+        return true;
+    }
+
+    /// <summary>The turns, radians about the vertical, by which she tries to get round an obstacle.</summary>
+    static readonly float[] DetourTurns = { MathF.PI / 4f, MathF.PI / 2f, 3f * MathF.PI / 4f };
+    int detourSide = 1;
+
+    static readonly List<Collider> blocking = new();
+
+    /// <summary>Whether she can stand with her feet at <paramref name="feet"/>: nothing solid from knee height to above
+    /// her head within her reach.</summary>
+    public static bool RoomFor(Vector3 feet) =>
+        Physics.OverlapCapsule(feet + new Vector3(0f, 0.75f, 0f), feet + new Vector3(0f, 1.45f, 0f), 0.25f, blocking) == 0;
 
     /// <summary>Plays a state at an animator speed; a walk is told how fast she covers the ground so her feet keep pace.</summary>
     void Play(string state, float speed, float stepLength = 0f)

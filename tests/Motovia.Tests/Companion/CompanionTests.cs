@@ -84,6 +84,34 @@ public class CompanionTests
     }
 
     [Fact]
+    public void She_steps_round_a_car_in_her_way_and_never_comes_back_inside_one()
+    {
+        using var w = new CompanionWorld(build: _ =>
+        {
+            var car = new SceneObject("ParkedCar");
+            car.Transform.Position = new Vector3(-6, 0.7f, 0);
+            car.AddComponent<Motovia.Platform.Physics.BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
+        });
+        w.Still();
+        w.Steps(5);
+        Put(w.Woman, new Vector3(-11, 0, 0.3f));
+        for (int i = 0; i < 400; i++)
+        {
+            w.Steps(1);
+            var at = w.Woman.Transform.Position;
+            Assert.False(MathF.Abs(at.X + 6) < 0.9f + 0.2f && MathF.Abs(at.Z) < 2.1f + 0.2f, $"she walked into the car at {at}");
+        }
+        Assert.True(w.Companion.Follow.distance < 1.5f, $"she is {w.Companion.Follow.distance} m from him, at {w.Woman.Transform.Position}, room {KarakterTakip.RoomFor(w.Woman.Transform.Position)}");
+        // he comes out of a vehicle with the car where she would stand, 2 m along -x: she stands clear of it
+        w.Man.SetActive(false);
+        w.Walker.Manager.Body!.Teleport(new Vector3(-3.5f, 0, 0), Quaternion.Identity);
+        w.Man.SetActive(true);
+        var spot = w.Woman.Transform.Position;
+        Assert.InRange(Vector3.Distance(spot, w.Man.Transform.Position), 1.9f, 2.1f);
+        Assert.True(KarakterTakip.RoomFor(spot), $"she stands in the car at {spot}");
+    }
+
+    [Fact]
     public void The_dance_button_shows_beside_her_and_dancing_holds_her_still_to_the_music_until_pressed_again()
     {
         using var w = new CompanionWorld(companionAt: new Vector3(-2, 0, 0));

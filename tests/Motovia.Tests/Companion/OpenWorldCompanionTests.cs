@@ -48,7 +48,12 @@ public class OpenWorldCompanionTests
         host.Run("hold W 2\nhold S 1\nkey E\nwait 0.1\nexpect-active \"Player(Man)\"");
         Assert.Equal(owned, her.ActiveInHierarchy);
         Assert.False(seated.ActiveInHierarchy);
-        if (owned) Assert.True(Vector3.Distance(her.Transform.Position, man.Transform.Position + WomanDisable.Beside) < 0.4f);
+        if (owned)
+        {
+            // 2 m from him, and not in the car he got out of
+            Assert.InRange(Vector3.Distance(her.Transform.Position, man.Transform.Position), 1.6f, 2.4f);
+            Assert.True(KarakterTakip.RoomFor(her.Transform.Position), $"she stands in something at {her.Transform.Position}");
+        }
         host.Seconds(3);
         Assert.Equal(owned, her.ActiveInHierarchy);
     }
