@@ -1,8 +1,9 @@
 #!/usr/bin/env python3
 """Fails unless the PNG is a real picture: every quarter must hold more than one colour.
 
-A black, empty or stuck window shows up as a quarter of a single flat colour. Reads 8-bit RGB/RGBA PNGs (what the
-game writes) with the standard library only.
+A black, empty or stuck window shows up as a quarter of a single flat colour. With a rectangle (X0 Y0 X1 Y1) it checks
+that rectangle instead (a picture in the HUD, such as the minimap). Reads 8-bit RGB/RGBA PNGs (what the game writes)
+with the standard library only.
 """
 import struct
 import sys
@@ -60,6 +61,14 @@ def main():
     except (OSError, ValueError, zlib.error) as e:
         print(f"screenshot check: {path}: {e}")
         return 1
+    if len(sys.argv) == 6:
+        x0, y0, x1, y1 = (int(v) for v in sys.argv[2:6])
+        colours = {bytes(rows[y][x * ch:x * ch + 3]) for y in range(y0, y1, 2) for x in range(x0, x1, 2)}
+        if len(colours) < 8:
+            print(f"screenshot check: {path}: only {len(colours)} colours in ({x0},{y0})-({x1},{y1})")
+            return 1
+        print(f"screenshot check: {path} ({x0},{y0})-({x1},{y1}) ok")
+        return 0
     bad = []
     for qy in range(2):
         for qx in range(2):

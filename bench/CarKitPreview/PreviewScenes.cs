@@ -15,7 +15,7 @@ public static class PreviewScenes
     {
         "carkit-stock", "carkit-stock-rear", "carkit-wheels", "carkit-spoilers", "carkit-exhausts", "carkit-hoods",
         "carkit-roofs", "carkit-extras", "carkit-extras2", "carkit-police", "carkit-liveries", "carkit-traffic", "carkit-camber",
-        "carkit-lamps", "carkit-plates",
+        "carkit-lamps", "carkit-plates", "carkit-lod",
     };
 
     public static SceneBuilder? For(string name) => name switch
@@ -35,6 +35,7 @@ public static class PreviewScenes
         "carkit-camber" => Camber,
         "carkit-lamps" => Lamps,
         "carkit-plates" => Plates,
+        "carkit-lod" => Levels,
         _ => null,
     };
 
@@ -53,6 +54,23 @@ public static class PreviewScenes
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
         cam.AddComponent<Camera>().FieldOfView = fov;
+    }
+
+    /// <summary>The full, medium and far models side by side, each held at its level whatever its size on screen:
+    /// the player's coupe in front, a saloon and a van behind.</summary>
+    static void Levels(Scene scene)
+    {
+        for (int level = 0; level < 3; level++)
+        {
+            float x = (level - 1) * 2.6f;
+            foreach (var (car, z) in new[] { (CarBuilder.Player($"Coupe {level}"), 0f), (CarBuilder.Traffic(TrafficBody.Saloon, 1, $"Saloon {level}"), 6f), (CarBuilder.Traffic(TrafficBody.Van, 4, $"Van {level}"), 12f) })
+            {
+                Place(car, new Vector3(x * (1 + z / 6), 0, z), 30);
+                // a level is drawn while the screen height is at least its entry: a 2 never reached, a 0 always
+                car.Root.GetComponent<LodGroup>()!.ScreenHeights = Enumerable.Range(0, 3).Select(i => i < level ? 2f : 0f).ToArray();
+            }
+        }
+        Stage(scene, new Vector3(0, 3.2f, -8.5f), new Vector3(0, 0.6f, 4), 46);
     }
 
     static CarParts Place(CarParts car, Vector3 at, float yaw)

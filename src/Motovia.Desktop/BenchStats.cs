@@ -8,13 +8,14 @@ namespace Motovia.Desktop;
 public sealed class BenchStats
 {
     readonly List<double> frameMs = new(), updateMs = new(), physicsMs = new(), renderMs = new();
-    readonly List<double> drawCalls = new(), triangles = new();
-    long firstFrame, lastFrame;
+    readonly List<double> drawCalls = new(), triangles = new(), allocated = new();
+    long firstFrame, lastFrame, allocatedAtStart;
     public int Frames { get; private set; }
 
     public void BeginFrame()
     {
         if (Frames == 0) firstFrame = Stopwatch.GetTimestamp();
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndFrame(double frameWallMs, double update, double physics, double render, int calls, int tris)
@@ -27,6 +28,7 @@ public sealed class BenchStats
         renderMs.Add(render);
         drawCalls.Add(calls);
         triangles.Add(tris);
+        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
     }
 
     public static double Percentile(List<double> values, double p)
@@ -56,6 +58,10 @@ public sealed class BenchStats
             ["draw_calls_median"] = R(Percentile(drawCalls, 0.5)),
             ["triangles_median"] = R(Percentile(triangles, 0.5)),
             ["peak_rss_mb"] = R(proc.PeakWorkingSet64 / (1024.0 * 1024.0)),
+            // bytes the main thread allocated in a frame: the median is the steady state, the last second's mean
+            // what a scene settles to
+            ["alloc_bytes_median"] = R(Percentile(allocated, 0.5)),
+            ["alloc_bytes_last_second"] = R(allocated.Count == 0 ? 0 : allocated.Skip(Math.Max(0, allocated.Count - 60)).Average()),
         };
         return JsonSerializer.Serialize(o);
     }

@@ -27,33 +27,44 @@ internal static class BodyMeshes
 
     // ---- The painted shell ----
 
-    public static Mesh Paint(CarShape s) => PartMesh.Cached(s.Name + "/paint", pm =>
-    {
-        var tub = TubSections(s, out var zs);
-        pm.Loft(tub, i => new Vector3(0, (s.Sill + s.BeltY(zs[i])) / 2, zs[i]), (i, k) => TubUV(s, tub[i][k], zs[i], k));
-        pm.Cap(tub[^1], Vector3.UnitZ, k => TubUV(s, tub[^1][k], zs[^1], k));
-        pm.Cap(tub[0], -Vector3.UnitZ, k => TubUV(s, tub[0][k], zs[0], k));
-        var gh = CabinSections(s, out var gz);
-        pm.Loft(gh, i => new Vector3(0, s.BeltY(gz[i]), gz[i]), (i, k) => RoofUV(s, gh[i][k]), (i, k) => !IsGlass(s, gz, i, k));
-    });
+    public static Mesh Paint(CarShape s) => Paint(s, BodyDetail.Full);
 
-    public static Mesh Glass(CarShape s) => PartMesh.Cached(s.Name + "/glass", pm =>
+    public static Mesh Glass(CarShape s) => Glass(s, BodyDetail.Full);
+
+    /// <summary>The painted shell lofted at a level of detail (the full model, or the simpler ones seen from afar).</summary>
+    public static Mesh Paint(CarShape s, BodyDetail d) => PartMesh.Cached(s.Name + "/paint" + d.Suffix, pm => AddPaint(pm, s, d));
+
+    public static Mesh Glass(CarShape s, BodyDetail d) => PartMesh.Cached(s.Name + "/glass" + d.Suffix, pm => AddGlass(pm, s, d));
+
+    public static void AddPaint(PartMesh pm, CarShape s, BodyDetail d)
     {
-        var gh = CabinSections(s, out var gz);
+        var tub = TubSections(s, d, out var zs);
+        int last = tub[0].Length - 1;
+        pm.Loft(tub, i => new Vector3(0, (s.Sill + s.BeltY(zs[i])) / 2, zs[i]), (i, k) => TubUV(s, d, tub[i][k], zs[i], k, last));
+        pm.Cap(tub[^1], Vector3.UnitZ, k => TubUV(s, d, tub[^1][k], zs[^1], k, last));
+        pm.Cap(tub[0], -Vector3.UnitZ, k => TubUV(s, d, tub[0][k], zs[0], k, last));
+        var gh = CabinSections(s, d, out var gz);
+        pm.Loft(gh, i => new Vector3(0, s.BeltY(gz[i]), gz[i]), (i, k) => RoofUV(s, gh[i][k]), (i, k) => !IsGlass(s, gz, i, k));
+    }
+
+    public static void AddGlass(PartMesh pm, CarShape s, BodyDetail d)
+    {
+        var gh = CabinSections(s, d, out var gz);
         pm.Loft(gh, i => new Vector3(0, s.BeltY(gz[i]), gz[i]), (i, k) => RoofUV(s, gh[i][k]), (i, k) => IsGlass(s, gz, i, k));
-    });
+    }
 
     /// <summary>The z of every lofted section of the lower body: close together round the arches and the ends.</summary>
-    static List<float> TubStations(CarShape s)
+    static List<float> TubStations(CarShape s, BodyDetail d)
     {
         var z = new List<float>();
-        for (int i = 0; i <= 4; i++) z.Add(s.Rear + s.TailRound * (1 - MathF.Cos(i / 4f * MathF.PI / 2)));
-        for (int i = 0; i <= 4; i++) z.Add(s.Front - s.NoseRound * (1 - MathF.Cos(i / 4f * MathF.PI / 2)));
+        int ends = d.EndSteps;
+        for (int i = 0; i <= ends; i++) z.Add(s.Rear + s.TailRound * (1 - MathF.Cos(i / (float)ends * MathF.PI / 2)));
+        for (int i = 0; i <= ends; i++) z.Add(s.Front - s.NoseRound * (1 - MathF.Cos(i / (float)ends * MathF.PI / 2)));
         foreach (var axle in new[] { s.FrontAxle, s.RearAxle })
         {
             z.Add(axle - s.ArchRadius - 0.01f);
             z.Add(axle + s.ArchRadius + 0.01f);
-            for (int i = 0; i <= ArchSteps; i++) z.Add(axle - s.ArchRadius * MathF.Cos(MathF.PI * i / ArchSteps) * 0.999f);
+            for (int i = 0; i <= d.ArchSteps; i++) z.Add(axle - s.ArchRadius * MathF.Cos(MathF.PI * i / d.ArchSteps) * 0.999f);
         }
         foreach (var c in new[] { s.ScreenBase, s.RearBase, (s.RearAxle + s.FrontAxle) / 2 }) z.Add(c);
         z.Sort();
@@ -61,26 +72,22 @@ internal static class BodyMeshes
         foreach (var v in z)
             if (v >= s.Rear - 1e-4f && v <= s.Front + 1e-4f && (result.Count == 0 || v - result[^1] > 0.004f)) result.Add(v);
         for (int i = 0; i + 1 < result.Count; i++)
-            if (result[i + 1] - result[i] > 0.45f) result.Insert(i + 1, (result[i] + result[i + 1]) / 2);
+            if (result[i + 1] - result[i] > d.MaxGap) result.Insert(i + 1, (result[i] + result[i + 1]) / 2);
         return result;
     }
 
-    static readonly float[] SideT = { 0f, 0.4f, 0.78f, 1f };
-    static readonly float[] SideBulge = { 0.95f, 1f, 0.995f, 0.97f };
-
-    /// <summary>Sections of the lower body, left sill over the top to the right sill (13 points each).</summary>
-    static List<Vector3[]> TubSections(CarShape s, out List<float> zs)
+    /// <summary>Sections of the lower body, left sill over the top to the right sill.</summary>
+    static List<Vector3[]> TubSections(CarShape s, BodyDetail d, out List<float> zs)
     {
-        zs = TubStations(s);
+        zs = TubStations(s, d);
         var list = new List<Vector3[]>();
         foreach (var z in zs)
         {
             float hw = s.HalfWidth(z), belt = s.BeltY(z), bottom = MathF.Min(s.BottomY(z), belt - 0.06f);
             var half = new List<Vector2>();
-            for (int i = 0; i < SideT.Length; i++)
-                half.Add(new Vector2(-hw * SideBulge[i], bottom + (belt - bottom) * SideT[i]));
-            half.Add(new Vector2(-hw * 0.86f, s.DeckY(-hw * 0.86f, z) - 0.008f));
-            half.Add(new Vector2(-hw * 0.5f, s.DeckY(-hw * 0.5f, z)));
+            for (int i = 0; i < d.SideT.Length; i++)
+                half.Add(new Vector2(-hw * d.SideBulge[i], bottom + (belt - bottom) * d.SideT[i]));
+            foreach (var (x, dy) in d.Deck) half.Add(new Vector2(-hw * x, s.DeckY(-hw * x, z) + dy));
             var pts = new Vector3[half.Count * 2 + 1];
             for (int i = 0; i < half.Count; i++)
             {
@@ -93,12 +100,12 @@ internal static class BodyMeshes
         return list;
     }
 
-    static Vector2 TubUV(CarShape s, Vector3 p, float z, int k)
+    static Vector2 TubUV(CarShape s, BodyDetail d, Vector3 p, float z, int k, int last)
     {
         float u = (z - s.Rear) / s.Length;
-        int side = SideT.Length;
+        int side = d.SideT.Length;
         float belt = s.BeltY(z);
-        if (k < side || k > 12 - side)
+        if (k < side || k > last - side)
         {
             float v = 0.3f * Math.Clamp((p.Y - s.Sill) / MathF.Max(belt - s.Sill, 0.05f), 0, 1);
             return new Vector2(u, k < side ? v : 1 - v);
@@ -111,14 +118,14 @@ internal static class BodyMeshes
 
     // ---- The cabin: glass and the painted roof and pillars ----
 
-    static List<float> CabinStations(CarShape s)
+    static List<float> CabinStations(CarShape s, BodyDetail d)
     {
         var z = new List<float>();
-        const int screen = 6;
+        int screen = d.ScreenSteps;
         for (int i = 0; i <= screen; i++) z.Add(s.ScreenBase + (s.RoofFront - s.ScreenBase) * i / screen);
         z.Add(s.BPillar + 0.05f);
         z.Add(s.BPillar - 0.05f);
-        if (s.RoofFront - s.RoofRear > 1.2f)
+        if (d.LongRoofSteps && s.RoofFront - s.RoofRear > 1.2f)
             for (int i = 1; i < 4; i++) z.Add(s.RoofFront + (s.RoofRear - s.RoofFront) * i / 4);
         for (int i = 0; i <= screen; i++) z.Add(s.RoofRear + (s.RearBase - s.RoofRear) * i / screen);
         z.Sort();
@@ -132,9 +139,9 @@ internal static class BodyMeshes
 
     /// <summary>Sections of the cabin from the rear screen to the windscreen, 11 points each: base, mid side, top of
     /// the side glass, roof rail and half the roof on the left, the roof centre, and the same on the right.</summary>
-    static List<Vector3[]> CabinSections(CarShape s, out List<float> zs)
+    static List<Vector3[]> CabinSections(CarShape s, BodyDetail d, out List<float> zs)
     {
-        zs = CabinStations(s);
+        zs = CabinStations(s, d);
         var list = new List<Vector3[]>();
         float fullHeight = s.RoofHeight - s.BeltY((s.RoofFront + s.RoofRear) / 2);
         foreach (var z in zs)

@@ -109,12 +109,48 @@ public static class CarBuilder
             if (o.Spoiler > 0) Part("Spoiler", body.Transform, SpoilerDesigns.Mesh(s, o.Spoiler), CarMaterials.Trim);
             Exhaust("Exhaust", body.Transform, s, o.Exhaust, true);
         }
+        AddLevels(root, body, s, bodyMaterial, wheels);
 
         return new CarParts
         {
             Root = root, Body = body, Shape = s, Wheels = wheels, Lamps = lamps, ExhaustPoint = exhaustPoint,
             Driver = driver, Plates = plates, BodyMaterial = bodyMaterial, Tuning = tuning,
         };
+    }
+
+    /// <summary>Screen heights down to which the full, medium and far models are drawn: the full kit to about 25 m,
+    /// the medium model to about 70 m, the far one as far as the car is seen.</summary>
+    public static readonly float[] LodScreenHeights = { 0.15f, 0.055f, 0.0025f };
+
+    const int Full = 1, Medium = 2, Far = 4;
+
+    /// <summary>
+    /// The car's level of detail: level 0 the full kit, level 1 the medium model, level 2 the far model (about 600
+    /// triangles, wheels included). The shell, glass, trim, full wheels, plates and driver are drawn at level 0 only;
+    /// the garage parts, exhausts and police equipment at levels 0 and 1; lamp and light-bar glows at every level.
+    /// </summary>
+    static void AddLevels(SceneObject root, SceneObject body, CarShape s, Material paint, CarWheel[] wheels)
+    {
+        var closeOnly = new HashSet<SceneObject> { body, body.Transform.Find("Glass")!.GameObject, body.Transform.Find("Trim")!.GameObject };
+        foreach (var r in root.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (r is MeshRenderer { SharedMaterial: var m } && m == CarMaterials.Glow) continue;
+            bool close = closeOnly.Contains(r.GameObject) || r.GameObject.Name is "PlateFront" or "PlateRear" or "Driver" ||
+                         r.Transform.Parent?.GameObject.Name == "Spin";
+            r.LodLevels = close ? Full : Full | Medium;
+        }
+        Part("BodyMedium", body.Transform, BodyMeshes.Paint(s, BodyDetail.Medium), paint).GetComponent<Renderer>()!.LodLevels = Medium;
+        Part("GlassMedium", body.Transform, BodyMeshes.Glass(s, BodyDetail.Medium), CarMaterials.Glass).GetComponent<Renderer>()!.LodLevels = Medium;
+        Part("TrimMedium", body.Transform, CarLodMeshes.MediumTrim(s), CarMaterials.Trim).GetComponent<Renderer>()!.LodLevels = Medium;
+        foreach (var w in wheels)
+        {
+            var m = Part("WheelMedium", w.Spin.Transform, CarLodMeshes.MediumWheel(s), CarMaterials.Trim);
+            if (w.Left) m.Transform.LocalRotation = VectorMath.Euler(0, 180, 0);
+            m.GetComponent<Renderer>()!.LodLevels = Medium;
+        }
+        Part("BodyFar", body.Transform, CarLodMeshes.FarPaint(s), paint).GetComponent<Renderer>()!.LodLevels = Far;
+        Part("DetailFar", body.Transform, CarLodMeshes.FarRest(s), CarMaterials.Trim).GetComponent<Renderer>()!.LodLevels = Far;
+        root.AddComponent<LodGroup>().ScreenHeights = (float[])LodScreenHeights.Clone();
     }
 
     static CarTuningParts BuildTuning(CarShape s, Transform body, List<SceneObject>[] wheelModels)

@@ -48,17 +48,18 @@ public static class GarageCustomisationPanels
         menu.cartexture = CarLiveries.All.ToArray();
 
         BuildHub(ui, menu, lang, car);
+        var pictures = PartPictures.Build(car.Parts.Shape);
 
         menu.wheel = Category(ui, "wheel", "WHEELS");
-        Items(ui, menu.wheel, "wheel", "awheellock", "wheel", Prices[0], menu.Wheelbt, menu.Lock_wheelbt, nameof(Menu.wheelssil));
+        Items(ui, menu.wheel, "wheel", "awheellock", "wheel", Prices[0], menu.Wheelbt, menu.Lock_wheelbt, nameof(Menu.wheelssil), pictures[PartFamily.Wheels]);
         menu.spoiler = Category(ui, "spoiler", "SPOILERS");
-        Items(ui, menu.spoiler, "spoiler", "bsplock", "spoiler", Prices[1], menu.spbtn, menu.Lock_spbtn, nameof(Menu.spoilersil));
+        Items(ui, menu.spoiler, "spoiler", "bsplock", "spoiler", Prices[1], menu.spbtn, menu.Lock_spbtn, nameof(Menu.spoilersil), pictures[PartFamily.Spoilers]);
         menu.egzoz = Category(ui, "egzoz", "EXHAUSTS");
-        Items(ui, menu.egzoz, "egzoz", "begzlock", "exhaust", Prices[2], menu.egzbtn, menu.Lock_egzbtn, nameof(Menu.egzozsil));
+        Items(ui, menu.egzoz, "egzoz", "begzlock", "exhaust", Prices[2], menu.egzbtn, menu.Lock_egzbtn, nameof(Menu.egzozsil), pictures[PartFamily.Exhausts]);
         menu.kaputust = Category(ui, "kaputust", "HOOD");
-        Items(ui, menu.kaputust, "kaputustu", "bkustlock", "hood", Prices[3], menu.kustbtn, menu.Lock_kustbtn, nameof(Menu.kaputustusil));
+        Items(ui, menu.kaputust, "kaputustu", "bkustlock", "hood", Prices[3], menu.kustbtn, menu.Lock_kustbtn, nameof(Menu.kaputustusil), pictures[PartFamily.Hoods]);
         menu.tavanust = Category(ui, "tavanust", "ROOF");
-        Items(ui, menu.tavanust, "tavanustu", "btustlock", "roof", Prices[4], menu.tustbtn, menu.Lock_tustbtn, nameof(Menu.tavanustusil));
+        Items(ui, menu.tavanust, "tavanustu", "btustlock", "roof", Prices[4], menu.tustbtn, menu.Lock_tustbtn, nameof(Menu.tavanustusil), pictures[PartFamily.Roofs]);
         menu.wheeldistance = Category(ui, "wheeldistance", "RIDE HEIGHT");
         Row(ui, menu.wheeldistance, PrefKeys.airp, new[]
         {
@@ -74,7 +75,7 @@ public static class GarageCustomisationPanels
             (nameof(Menu.arkacamber), "REAR", "arrow_down", 3), (nameof(Menu.camberyok), "NONE", "cross", 0),
         });
         menu.extrabt = Category(ui, "extrabt", "EXTRAS");
-        Items(ui, menu.extrabt, "extra", "bextralock", "extras", Prices[5], menu.extrbtn, menu.Lock_extrbtn, nameof(Menu.extrasil));
+        Items(ui, menu.extrabt, "extra", "bextralock", "extras", Prices[5], menu.extrbtn, menu.Lock_extrbtn, nameof(Menu.extrasil), pictures[PartFamily.Extras]);
         menu.plakayz = Category(ui, "plakayz", "PLATE");
         Plate(ui, menu);
         menu.carpanit = Category(ui, "carpanit", "PAINT");
@@ -105,26 +106,36 @@ public static class GarageCustomisationPanels
 
     static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A row of item buttons (named after their fit handlers), each under a lock button named after its lock
-    /// handler that shows the price, and the remove button at the end.</summary>
+    /// <summary>A row of item buttons (named after their fit handlers), each with the part's picture and its
+    /// family's icon, under a lock button named after its lock handler that shows the price over the dimmed picture,
+    /// and the remove button at the end.</summary>
     static void Items(GarageUi ui, SceneObject panel, string fit, string lockHandler, string icon, int[] prices,
-        Button[] buttons, SceneObject[] locks, string remove)
+        Button[] buttons, SceneObject[] locks, string remove, Texture[] pictures)
     {
         const float w = 118, h = 150, step = 126, x0 = 40, y = 112;
         var p = panel.Transform;
         for (int i = 0; i < prices.Length; i++)
         {
             var b = ui.Handler(p, fit + N(i + 1), "", Vector2.Zero, new Vector2(x0 + i * step, y), new Vector2(w, h), pivot: Vector2.Zero);
-            GarageUi.Icon(b.Transform, "Icon", icon, new Vector2(0.5f, 0), new Vector2(0, 14), 56, UiFactory.Accent, new Vector2(0.5f, 0));
-            UiFactory.Text(b.Transform, "Number", N(i + 1), UiFactory.ButtonSize, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(w, 60), TextAlign.Center, new Vector2(0.5f, 1)).Bold = true;
+            var picture = UiFactory.Element(b.Transform, "Picture", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(w - 6, (w - 6) * 0.75f), new Vector2(0.5f, 0)).GameObject.AddComponent<Image>();
+            picture.Texture = pictures[i];
+            picture.RaycastTarget = false;
+            GarageUi.Icon(b.Transform, "Icon", icon, Vector2.Zero, new Vector2(6, 6), 28, UiFactory.Accent, Vector2.Zero);
+            UiFactory.Text(b.Transform, "Number", N(i + 1), UiFactory.BodySize, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(w, 52), TextAlign.Center, new Vector2(0.5f, 1)).Bold = true;
             buttons[i] = b;
 
+            // The lock covers the whole card (press anywhere to buy) but leaves the picture in view: a strip along
+            // the bottom holds the padlock, the number and the price.
             var l = ui.Handler(b.Transform, lockHandler + N(i + 1), "", Vector2.Zero, Vector2.Zero, new Vector2(w, h), pivot: Vector2.Zero);
             l.GameObject.GetComponent<RectTransform>()!.Stretch();
-            if (l.GameObject.GetComponent<Image>() is { } face) face.Color = new Color(0.07f, 0.08f, 0.1f, 0.95f);
-            GarageUi.Icon(l.Transform, "Padlock", "padlock", new Vector2(0.5f, 0), new Vector2(0, 10), 40, UiFactory.TextColor, new Vector2(0.5f, 0));
-            UiFactory.Text(l.Transform, "Number", N(i + 1), UiFactory.BodySize, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(w, 44), TextAlign.Center).Color = UiFactory.Secondary;
-            UiFactory.Text(l.Transform, "Price", MoneyText.Format(prices[i]), UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(w, 36), TextAlign.Center, new Vector2(0.5f, 1)).Color = new Color(1f, 0.8f, 0.25f);
+            if (l.GameObject.GetComponent<Image>() is { } face) face.Color = new Color(0.07f, 0.08f, 0.1f, 0.35f);
+            var strip = UiFactory.Element(l.Transform, "LockStrip", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(w, 62), new Vector2(0.5f, 1)).GameObject.AddComponent<Image>();
+            strip.Color = new Color(0.07f, 0.08f, 0.1f, 0.96f);
+            strip.CornerRadius = 10;
+            strip.RaycastTarget = false;
+            GarageUi.Icon(strip.Transform, "Padlock", "padlock", new Vector2(0, 0), new Vector2(14, 4), 28, UiFactory.TextColor, Vector2.Zero);
+            UiFactory.Text(strip.Transform, "Number", N(i + 1), UiFactory.SmallSize, new Vector2(1, 0), new Vector2(-14, 2), new Vector2(60, 30), TextAlign.Right, new Vector2(1, 0)).Color = UiFactory.Secondary;
+            UiFactory.Text(strip.Transform, "Price", MoneyText.Format(prices[i]), UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(w, 30), TextAlign.Center, new Vector2(0.5f, 1)).Color = new Color(1f, 0.8f, 0.25f);
             locks[i] = l.GameObject;
         }
         ui.Handler(p, remove, "REMOVE", Vector2.Zero, new Vector2(x0 + prices.Length * step + 10, y + 27), new Vector2(200, 96), icon: "cross", pivot: Vector2.Zero, fontSize: UiFactory.SmallSize);

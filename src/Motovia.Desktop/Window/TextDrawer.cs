@@ -128,12 +128,25 @@ sealed unsafe class TextDrawer : IDisposable
         return w;
     }
 
+    readonly List<string> singleLine = new(1) { "" };
+    readonly Dictionary<(string, float, float, bool, bool), List<string>> splitLines = new();
+
     /// <summary>Splits a text into the lines it is drawn as: at "\n", and with <paramref name="wrap"/> also between
     /// words (or between any two characters of a script without spaces) so no line is wider than
-    /// <paramref name="maxWidth"/>.</summary>
-    public List<string> Lines(string text, float size, float maxWidth, bool wrap, bool isBold = false)
+    /// <paramref name="maxWidth"/>. A text of one line comes back in a list reused by the next call; texts split
+    /// into several are kept, so drawing the same labels every frame allocates nothing.</summary>
+    public IReadOnlyList<string> Lines(string text, float size, float maxWidth, bool wrap, bool isBold = false)
     {
+        if (!text.Contains('\n') && (!wrap || Measure(text, size, isBold) <= maxWidth))
+        {
+            singleLine[0] = text;
+            return singleLine;
+        }
+        var key = (text, size, maxWidth, wrap, isBold);
+        if (splitLines.TryGetValue(key, out var known)) return known;
+        if (splitLines.Count > 1024) splitLines.Clear();
         var result = new List<string>();
+        splitLines[key] = result;
         foreach (var raw in text.Split('\n'))
         {
             if (!wrap || Measure(raw, size, isBold) <= maxWidth)

@@ -83,8 +83,11 @@ sealed class UiRenderer
         float a = 1f;
         var b = Vector2.Zero;
         if (shrinks.Count > 0) (_, a, b) = shrinks.Peek();
-        foreach (var c in o.Components)
+        // indexed: a foreach over the component list would box its enumerator for every node, every frame
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Button button && button.Enabled)
             {
                 var target = button.TargetGraphic ?? o.GetComponent<PImage>();
@@ -102,8 +105,9 @@ sealed class UiRenderer
         var rect = new UiRect(a * n.Screen.X + b.X, a * n.Screen.Y + b.Y, a * n.Screen.Width, a * n.Screen.Height);
         var scale = a * n.Scale;
         if (rect.Width > 0.01f && rect.Height > 0.01f)
-            foreach (var c in o.Components)
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.Enabled || c.IsDestroyed) continue;
                 if (c is PImage img) DrawImage(img, rect, n.Alpha);
                 else if (c is Label label) DrawLabel(label, rect, scale, n.Alpha);
@@ -185,8 +189,8 @@ sealed class UiRenderer
             if (img.Texture != null)
             {
                 var tex = gpu.Get(img.Texture);
-                var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
-                Raylib.DrawTexturePro(tex, src, fr, Vector2.Zero, 0, GpuResources.ToRaylib(color));
+                if (radius > 0.5f) DrawTexturedRounded(tex, fr, fill, radius, GpuResources.ToRaylib(color));
+                else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width * fill, tex.Height), fr, Vector2.Zero, 0, GpuResources.ToRaylib(color));
             }
             else if (radius > 0.5f)
                 Raylib.DrawRectangleRounded(fr, Roundness(fr, radius), Segments(radius), GpuResources.ToRaylib(color));
@@ -208,6 +212,50 @@ sealed class UiRenderer
         }
     }
 
+    /// <summary>A picture cut to a rounded rectangle (a round minimap when the radius is half the size): a fan of
+    /// triangles from the centre round the rounded outline, the texture laid over the whole rectangle.</summary>
+    static void DrawTexturedRounded(Texture2D tex, Rectangle r, float fill, float radius, Raylib_cs.Color c)
+    {
+        int steps = Math.Clamp((int)(radius / 4), 3, 16);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Vector2 Corner(int corner, int step)
+        {
+            float a = (corner + step / (float)steps) * MathF.PI / 2;
+            var c0 = corner switch
+            {
+                0 => new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius),
+                1 => new Vector2(r.X + radius, r.Y + r.Height - radius),
+                2 => new Vector2(r.X + radius, r.Y + radius),
+                _ => new Vector2(r.X + r.Width - radius, r.Y + radius),
+            };
+            return c0 + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        void Point(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - r.X) / r.Width * fill, (p.Y - r.Y) / r.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        // the texture after Begin: a change of draw mode starts a draw with the default texture
+        Rlgl.Begin(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = Corner(0, 0);
+        for (int corner = 0; corner < 4; corner++)
+            for (int step = corner == 0 ? 1 : 0; step <= steps; step++)
+            {
+                var p = Corner(corner, step);
+                Point(centre);
+                Point(prev);
+                Point(p);
+                prev = p;
+            }
+        Point(centre);
+        Point(prev);
+        Point(Corner(0, 0));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     static float Roundness(Rectangle r, float radius) => Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
     static int Segments(float radius) => Math.Clamp((int)(radius / 3), 3, 10);
 
@@ -225,8 +273,9 @@ sealed class UiRenderer
         float y = v switch { 0 => r.Y, 2 => r.Y + r.Height - blockH, _ => r.Y + (r.Height - blockH) / 2 };
         var color = Fade(label.Color, alpha);
         float endX = r.X, endY = y;
-        foreach (var line in lines)
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float w = text.Measure(line, size, label.Bold);
             float x = h switch { 0 => r.X, 2 => r.X + r.Width - w, _ => r.X + (r.Width - w) / 2 };
             endX = text.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y + size * 0.1f)), size, color, label.Bold);

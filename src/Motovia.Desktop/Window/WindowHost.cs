@@ -65,7 +65,15 @@ public static class WindowHost
         var sceneTexts = scene == null ? Enumerable.Empty<string>() :
             scene.AllObjects().SelectMany(o => o.Components).OfType<Label>().Select(l => l.Text);
         var text = TextDrawer.Load(fontDir, LanguageTexts.AllTexts().Concat(ScreenTexts.AllTexts()).Concat(sceneTexts).ToList(), log);
-        var view = new SceneRenderer(gpu, text);
+        if (!Gl.Load())
+        {
+            log.Error("window: the GL functions the renderer needs were not found in raylib");
+            Raylib.CloseWindow();
+            return ExitCodes.Failure;
+        }
+        var view = new SceneRenderer(gpu, text, log);
+        if (scene != null) view.Preload(scene);
+        engine.Scenes.SceneLoaded += view.Preload;
         var ui = new UiRenderer(text, gpu);
         var shots = new Screenshots(log);
         var audio = AudioDevice.Open(log);
@@ -76,6 +84,20 @@ public static class WindowHost
         var input = new WindowInput();
         engine.Input.AddSource(input);
         if (run.Script != null) run.Script.Screenshot = shots.Request;
+
+        // The render scale: fixed by the settings, or picked from the measured frame time afresh in every scene.
+        var governor = new RenderScaleGovernor();
+        Action<Motovia.Platform.Core.Scene> restartScale = _ => governor.Restart();
+        engine.Scenes.SceneLoaded += restartScale;
+        long frameStart = 0;
+        Func<(double, int, int)> render = () =>
+        {
+            if (engine.Input.GetKeyDown(Motovia.Platform.Input.Key.F3)) view.ShowPhysics = !view.ShowPhysics;
+            bool auto = graphics.AutoRenderScale && !direct;
+            float scale = direct ? 1 : auto ? governor.Scale : graphics.RenderScale;
+            graphics.ActiveRenderScale = scale;
+            return Draw(engine, view, ui, shots, scale, direct, auto ? governor : null, frameStart);
+        };
 
         try
         {
@@ -91,11 +113,8 @@ public static class WindowHost
                 FitUi();
                 float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 first = false;
-                bool more = run.Frame(dt, () =>
-                {
-                    if (engine.Input.GetKeyDown(Motovia.Platform.Input.Key.F3)) view.ShowPhysics = !view.ShowPhysics;
-                    return Draw(engine, view, ui, shots, graphics.RenderScale, direct);
-                });
+                frameStart = Stopwatch.GetTimestamp();
+                bool more = run.Frame(dt, render);
                 audio.Pump();
                 if (!more) break;
             }
@@ -103,11 +122,13 @@ public static class WindowHost
             {
                 // the last frame again, this time kept as a picture
                 if (shots.Request(path) is { } err) log.Error(err);
-                Draw(engine, view, ui, shots, graphics.RenderScale, direct);
+                Draw(engine, view, ui, shots, graphics.ActiveRenderScale, direct, null, 0);
             }
         }
         finally
         {
+            engine.Scenes.SceneLoaded -= view.Preload;
+            engine.Scenes.SceneLoaded -= restartScale;
             engine.Input.RemoveSource(input);
             engine.Audio.Backend = NullAudioBackend.Instance;
             audio.Dispose();
@@ -127,7 +148,11 @@ public static class WindowHost
         UiLayout.ScreenSize = aspect >= 16f / 9f ? new Vector2(1080 * aspect, 1080) : new Vector2(1920, 1920 / aspect);
     }
 
-    static (double, int, int) Draw(Motovia.Platform.Core.Engine engine, SceneRenderer view, UiRenderer ui, Screenshots shots, float renderScale, bool direct)
+    /// <summary>Draws one frame: the 3D views (at <paramref name="renderScale"/> unless <paramref name="direct"/>), the
+    /// UI, then shows it. With a <paramref name="governor"/>, the frame's work since <paramref name="frameStart"/> is
+    /// measured once the GPU has finished it (before the wait for the next frame) and handed over.</summary>
+    static (double, int, int) Draw(Motovia.Platform.Core.Engine engine, SceneRenderer view, UiRenderer ui, Screenshots shots, float renderScale,
+        bool direct, RenderScaleGovernor? governor, long frameStart)
     {
         long t0 = Stopwatch.GetTimestamp();
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
@@ -153,6 +178,11 @@ public static class WindowHost
         ui.Draw(engine, w);
         Rlgl.DrawRenderBatchActive();
         shots.Capture();
+        if (governor != null)
+        {
+            Gl.Finish();
+            governor.Update((float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        }
         Raylib.EndDrawing();
         return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, view.DrawCalls + ui.DrawCalls + 1, view.Triangles);
     }

@@ -56,6 +56,19 @@ public static partial class Synth
         }),
         [Jetpack] = () => Make(Jetpack, 1.0f, true, (t, r) => (r.Hiss(0.5f) * 0.55f + Saw(t, 90) * 0.12f) * (0.85f + 0.15f * MathF.Sin(MathF.Tau * 8 * t))),
         [GunShot] = () => Make(GunShot, 0.5f, false, (t, r) => (r.Noise() * Decay(t, 18) * 0.8f + Sine(t, 120 * (1 - t)) * Decay(t, 25) * 0.5f)),
+        [GravityHum] = () => Make(GravityHum, 2.0f, true, (t, _) =>
+        {
+            // Two low tones beating slowly under a shimmer that sways once a second; every part closes on the
+            // loop's two seconds (the sway as a phase integral).
+            float sway = 440 * t - 30 / MathF.Tau * MathF.Cos(MathF.Tau * t) + 30 / MathF.Tau;
+            return (Sine(t, 110) * 0.4f + Sine(t, 111.5f) * 0.3f + MathF.Sin(MathF.Tau * sway) * 0.12f) * (0.8f + 0.2f * MathF.Sin(MathF.PI * t)) * 0.6f;
+        }),
+        [GravityDrop] = () => Make(GravityDrop, 0.5f, false, (t, _) =>
+        {
+            // A falling tone: gravity comes back.
+            float phase = 600 * t - 450 * t * t;
+            return (MathF.Sin(MathF.Tau * phase) * 0.6f + MathF.Sin(MathF.Tau * phase * 0.5f) * 0.3f) * Decay(t, 5) * Math.Clamp(t / 0.004f, 0, 1) * 0.6f;
+        }),
     };
 
     /// <summary>A soft tick with a little body: heard on every button, never sharp.</summary>

@@ -17,7 +17,7 @@ public static partial class Synth
         Win = "win", Lose = "lose", Checkpoint = "checkpoint", Crash = "crash", Impact = "impact", Coin = "coin", Siren = "siren",
         Engine = "engine", EngineOff = "engine_off", TyreSqueal = "tyre_squeal", Skid = "skid", Nitrous = "nitrous",
         Backfire = "backfire", BlowOff = "blowoff", Indicator = "indicator",
-        Rotor = "rotor", Jetpack = "jetpack", GunShot = "gunshot",
+        Rotor = "rotor", Jetpack = "jetpack", GunShot = "gunshot", GravityHum = "gravity_hum", GravityDrop = "gravity_drop",
         MusicGarage = "music_garage", MusicPark = "music_park", MusicDrift = "music_drift", MusicParkour = "music_parkour",
         MusicRace = "music_race", MusicOpenWorld = "music_open", MusicDance = "music_dance";
 

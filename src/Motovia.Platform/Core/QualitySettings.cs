@@ -10,13 +10,16 @@ public enum ShadowQuality
 }
 
 /// <summary>
-/// The `graphics` section. The defaults hold 60 frames a second with software GL at 1280x720: the 3D view drawn at
-/// half the window's resolution and scaled up (the UI stays sharp), blob shadows, no MSAA, 250 m draw distance.
-/// Values out of range read as the nearest allowed value.
+/// The `graphics` section. The defaults hold 60 frames a second with software GL at 1280x720: the 3D view's render
+/// scale picked by the game from the measured frame time (the highest that keeps 60 frames a second; the UI is always
+/// drawn at full size), blob shadows, no MSAA, 250 m draw distance. A number in "render_scale" fixes the scale instead
+/// (benchmarks fix it at 1.0). Values out of range read as the nearest allowed value.
 /// </summary>
 public sealed class GraphicsSettings : SettingsSection
 {
-    public const double DefaultRenderScale = 0.5, MinRenderScale = 0.25, MaxRenderScale = 1;
+    public const double DefaultRenderScale = 1, MinRenderScale = 0.25, MaxRenderScale = 1;
+    /// <summary>What "render_scale" holds when the game picks the scale.</summary>
+    public const string AutoText = "auto";
     public const double DefaultDrawDistance = 250, MinDrawDistance = 50, MaxDrawDistance = 1000;
     public const ShadowQuality DefaultShadows = ShadowQuality.Blob;
     public const bool DefaultMsaa = false;
@@ -25,12 +28,35 @@ public sealed class GraphicsSettings : SettingsSection
     {
     }
 
-    /// <summary>Resolution of the 3D view relative to the window (0.25..1).</summary>
+    /// <summary>The fixed resolution of the 3D view relative to the window (0.25..1); setting it fixes the scale.
+    /// While the scale is automatic it reads <see cref="DefaultRenderScale"/>.</summary>
     public float RenderScale
     {
         get => (float)Math.Clamp(Number("render_scale", DefaultRenderScale), MinRenderScale, MaxRenderScale);
         set => Put("render_scale", Math.Round(Math.Clamp(value, MinRenderScale, MaxRenderScale), 3));
     }
+
+    /// <summary>Whether the game picks the render scale from the measured frame time: true unless "render_scale"
+    /// holds a number. Setting it writes "auto" (true) or fixes the scale the view is drawn at now (false).</summary>
+    public bool AutoRenderScale
+    {
+        get => double.IsNaN(Number("render_scale", double.NaN));
+        set
+        {
+            if (value) Put("render_scale", AutoText);
+            else RenderScale = ActiveRenderScale;
+        }
+    }
+
+    /// <summary>The scale the 3D view is drawn at now (the fixed one, or the automatic choice); set by the window,
+    /// not saved.</summary>
+    public float ActiveRenderScale
+    {
+        get => activeRenderScale ?? RenderScale;
+        set => activeRenderScale = Math.Clamp(value, (float)MinRenderScale, (float)MaxRenderScale);
+    }
+
+    float? activeRenderScale;
 
     /// <summary>How far the 3D view reaches, in metres (50..1000); fog closes in before it.</summary>
     public float DrawDistance

@@ -43,6 +43,20 @@ public sealed class Mesh
     /// <summary>Backend data (the uploaded buffers); never touched by the platform.</summary>
     public object? BackendData { get; set; }
 
+    /// <summary>True once the mesh will never be drawn again (a merged batch that was rebuilt or unloaded).</summary>
+    public bool IsRetired { get; private set; }
+
+    /// <summary>Hears of every mesh retired (the window's backend frees what it uploaded for it); main thread only.</summary>
+    public static Action<Mesh>? Retired { get; set; }
+
+    /// <summary>Marks the mesh as never drawn again, so a backend can free its buffers.</summary>
+    public void Retire()
+    {
+        if (IsRetired) return;
+        IsRetired = true;
+        Retired?.Invoke(this);
+    }
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)

@@ -46,7 +46,8 @@ public static class Meshes
     /// <summary>The unit cube (size 1), the usual base for scaled props.</summary>
     public static Mesh Cube => Box(Vector3.One);
 
-    internal static void AddBox(MeshBuilder b, Vector3 c, Vector3 size)
+    /// <summary>Adds a flat-faced box of the given full size centred at <paramref name="c"/> to a builder.</summary>
+    public static void AddBox(MeshBuilder b, Vector3 c, Vector3 size)
     {
         var h = size / 2;
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };

@@ -2,24 +2,54 @@ using System.Numerics;
 
 namespace Motovia.Platform.Rendering;
 
-/// <summary>Up to four point lights (indices into <see cref="RenderFrame.PointLights"/>) that reach one object.</summary>
-public struct LightSet
+/// <summary>Up to eight point lights (indices into <see cref="RenderFrame.PointLights"/>) that reach one object,
+/// the strongest first.</summary>
+public struct LightSet : IEquatable<LightSet>
 {
-    public const int Max = 4;
-    public int Count, L0, L1, L2, L3;
+    public const int Max = 8;
+    public int Count, L0, L1, L2, L3, L4, L5, L6, L7;
 
-    public readonly int this[int i] => i switch { 0 => L0, 1 => L1, 2 => L2, _ => L3 };
+    public readonly int this[int i] => i switch { 0 => L0, 1 => L1, 2 => L2, 3 => L3, 4 => L4, 5 => L5, 6 => L6, _ => L7 };
 
-    internal void Add(int index)
+    internal void Set(int i, int index)
     {
-        switch (Count)
+        switch (i)
         {
             case 0: L0 = index; break;
             case 1: L1 = index; break;
             case 2: L2 = index; break;
-            default: L3 = index; break;
+            case 3: L3 = index; break;
+            case 4: L4 = index; break;
+            case 5: L5 = index; break;
+            case 6: L6 = index; break;
+            default: L7 = index; break;
         }
-        Count++;
+    }
+
+    public readonly bool Equals(LightSet o)
+    {
+        if (Count != o.Count) return false;
+        for (int i = 0; i < Count; i++)
+            if (this[i] != o[i]) return false;
+        return true;
+    }
+
+    public override readonly bool Equals(object? obj) => obj is LightSet o && Equals(o);
+
+    public override readonly int GetHashCode()
+    {
+        int h = Count;
+        for (int i = 0; i < Count; i++) h = h * 31 + this[i];
+        return h;
+    }
+
+    /// <summary>Orders sets by count, then index by index (for grouping equal sets).</summary>
+    public readonly int CompareTo(in LightSet o)
+    {
+        if (Count != o.Count) return Count.CompareTo(o.Count);
+        for (int i = 0; i < Count; i++)
+            if (this[i] != o[i]) return this[i].CompareTo(o[i]);
+        return 0;
     }
 }
 
@@ -34,6 +64,10 @@ public struct DrawItem
     public LightSet Lights;
 }
 
+/// <summary>A run of <see cref="RenderFrame.Items"/> that share mesh, material and lights: a backend may draw it as
+/// one instanced draw. Runs are in front-to-back order of their nearest item.</summary>
+public readonly record struct DrawRun(int Start, int Count, float Distance);
+
 /// <summary>A point light as drawn: world position, colour times intensity, range.</summary>
 public readonly record struct PointLightInfo(Vector3 Position, Color Color, float Range);
 
@@ -44,13 +78,23 @@ public readonly record struct BlobItem(Matrix4x4 World, float Opacity);
 public readonly record struct TextItem(TextMesh Text, Matrix4x4 World);
 
 /// <summary>
-/// Everything a backend needs to draw one frame of the 3D view, culled and sorted: opaque items front to back (cheap
-/// depth rejection on software GL), transparent ones back to front, the lights that matter, blob shadows and texts.
+/// Everything a backend needs to draw one camera's view in one frame, culled and sorted: opaque items grouped into
+/// <see cref="Runs"/> of equal mesh, material and lights, the runs front to back (cheap depth rejection on software
+/// GL), transparent items back to front, the lights that matter, blob shadows and texts; and where the picture goes.
 /// </summary>
 public sealed class RenderFrame
 {
     /// <summary>The camera drawn from; null when no camera is live (then only the background and the UI are drawn).</summary>
     public Camera? Camera;
+    /// <summary>The render texture drawn into, or null for the window.</summary>
+    public RenderTexture? Target;
+    /// <summary>The part of the target drawn into.</summary>
+    public ViewportRect Viewport = ViewportRect.Full;
+    public CameraClear Clear = CameraClear.Sky;
+    public Color BackgroundColor;
+    public bool Orthographic;
+    /// <summary>The picture is reversed left to right (the projection includes it, so front faces wind the other way).</summary>
+    public bool Mirrored;
     public Matrix4x4 View, Projection;
     public Vector3 CameraPosition;
     public float Near, Far;
@@ -60,12 +104,31 @@ public sealed class RenderFrame
     public Color SunColor = Color.Black;
     public float FogStart, FogEnd;
     public readonly List<DrawItem> Items = new();
+    public readonly List<DrawRun> Runs = new();
     public readonly List<DrawItem> Transparent = new();
     public readonly List<PointLightInfo> PointLights = new();
     public readonly List<BlobItem> Blobs = new();
     public readonly List<TextItem> Texts = new();
     /// <summary>Triangles of the meshes to draw.</summary>
     public int Triangles;
-    /// <summary>Renderers left out by the frustum, the distance or their small size on screen.</summary>
+    /// <summary>Renderers and groups left out by the view, the distance, their small size on screen or their layer.</summary>
     public int Culled;
+
+    internal void Reset()
+    {
+        Items.Clear();
+        Runs.Clear();
+        Transparent.Clear();
+        PointLights.Clear();
+        Blobs.Clear();
+        Texts.Clear();
+        Triangles = 0;
+        Culled = 0;
+        Camera = null;
+        Target = null;
+        Viewport = ViewportRect.Full;
+        Clear = CameraClear.Sky;
+        Orthographic = false;
+        Mirrored = false;
+    }
 }

@@ -3,25 +3,41 @@ using Motovia.Platform.Core;
 
 namespace Motovia.Platform.Rendering;
 
-/// <summary>Whether and how an object throws a shadow.</summary>
-public enum ShadowCasting { Off, On }
-
 /// <summary>
-/// Something drawn in the 3D view. A renderer is drawn while it is live (enabled on an active object) and inside the
-/// active camera's view and draw distance; it registers with its scene's <see cref="RenderSystem"/> when it becomes
-/// live and leaves it when it stops being live.
+/// Something drawn in the 3D view. A renderer is drawn while it is live (enabled on an active object), its object's
+/// layer is one the camera sees, and it lies inside the camera's view and draw distance; it registers with its
+/// scene's <see cref="RenderSystem"/> when it becomes live and leaves it when it stops being live. On an
+/// <see cref="SceneObject.IsStatic"/> object it may be merged with its neighbours into one mesh when the scene loads.
 /// </summary>
 public abstract class Renderer : Component
 {
     /// <summary>Beyond this distance from the camera the renderer is not drawn even if the draw distance reaches
-    /// further (0: the quality setting alone decides).</summary>
+    /// further (0: the quality setting alone decides). Set it per kind of thing: small props nearer than buildings.</summary>
     public float CullDistance;
 
-    /// <summary>Whether the sun's shadow map (when the quality setting has one) sees this renderer.</summary>
-    public ShadowCasting ShadowCasting = ShadowCasting.On;
+    /// <summary>The detail levels of the nearest <see cref="LodGroup"/> above (or on) this object that draw this
+    /// renderer, one bit per level (bit 0 the most detailed); 0, the default, keeps the renderer out of any group,
+    /// drawn at every distance. Set it before the renderer goes live, or use <see cref="LodGroup.SetLevel"/>.</summary>
+    public int LodLevels;
+
+    // filing in the render system: a copy shares the original's until OnCloned clears them
+    [Shared] internal LodGroup? lodGroup;
+    [Shared] internal StaticBatch? batch;
+    [Shared] internal StaticItem? staticItem;
 
     /// <summary>The bounding sphere in the object's local frame.</summary>
     public abstract (Vector3 Center, float Radius) LocalBounds { get; }
+
+    /// <summary>A box round the renderer in its object's local frame (the box round its sphere unless it knows
+    /// better), for the bounds of a level-of-detail group.</summary>
+    internal virtual (Vector3 Min, Vector3 Max) LocalBox
+    {
+        get
+        {
+            var (c, r) = LocalBounds;
+            return (c - new Vector3(r), c + new Vector3(r));
+        }
+    }
 
     /// <summary>The bounding sphere in the world, from the current transform.</summary>
     public (Vector3 Center, float Radius) WorldBounds
@@ -44,6 +60,14 @@ public abstract class Renderer : Component
 
     protected override void OnEnable() => GameObject.Scene?.Render().Add(this);
     protected override void OnDisable() => GameObject.Scene?.Render().Remove(this);
+
+    /// <summary>A copy belongs to no group or batch until it goes live itself.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        lodGroup = null;
+        batch = null;
+        staticItem = null;
+    }
 }
 
 /// <summary>
@@ -56,7 +80,19 @@ public sealed class MeshRenderer : Renderer
     Material? shared;
     bool ownsInstance;
 
-    public Mesh? Mesh;
+    Mesh? mesh;
+
+    /// <summary>The geometry drawn (null draws nothing).</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (mesh == value) return;
+            mesh = value;
+            batch?.MemberChanged();
+        }
+    }
 
     /// <summary>The assigned material (null draws a plain grey default).</summary>
     public Material? SharedMaterial
@@ -64,8 +100,10 @@ public sealed class MeshRenderer : Renderer
         get => shared;
         set
         {
-            shared = value;
             ownsInstance = false;
+            if (shared == value) return;
+            shared = value;
+            batch?.MemberChanged();
         }
     }
 
@@ -78,6 +116,7 @@ public sealed class MeshRenderer : Renderer
             {
                 shared = (shared ?? Default).Clone();
                 ownsInstance = true;
+                batch?.MemberChanged();
             }
             return shared!;
         }
@@ -93,6 +132,8 @@ public sealed class MeshRenderer : Renderer
     public override (Vector3 Center, float Radius) LocalBounds =>
         Mesh == null ? (Vector3.Zero, 0) : (Mesh.BoundsCenter, Mesh.BoundsRadius);
 
+    internal override (Vector3 Min, Vector3 Max) LocalBox => Mesh == null ? default : (Mesh.BoundsMin, Mesh.BoundsMax);
+
     /// <summary>Sets mesh and material in one go (builders).</summary>
     public MeshRenderer Set(Mesh mesh, Material? material)
     {
@@ -102,5 +143,9 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <summary>A copy made by Instantiate shares the material it was copied with; its own copy is made on demand.</summary>
-    protected internal override void OnCloned(Component original) => ownsInstance = false;
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        ownsInstance = false;
+    }
 }

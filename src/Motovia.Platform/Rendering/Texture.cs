@@ -6,17 +6,18 @@ public enum TextureWrap { Repeat, Clamp }
 
 /// <summary>
 /// An RGBA image (8 bits a channel, rows top to bottom) that materials sample. Pixels may be changed at run time;
-/// <see cref="Apply"/> makes the backend upload them again before the next frame is drawn.
+/// <see cref="Apply"/> makes the backend upload them again before the next frame is drawn. A
+/// <see cref="RenderTexture"/> is a texture a camera draws into; it has no pixels of its own here.
 /// </summary>
 [Shared]
-public sealed class Texture
+public class Texture
 {
     static int nextId;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Width * Height * 4 bytes, RGBA, first row at the top.</summary>
+    /// <summary>Width * Height * 4 bytes, RGBA, first row at the top (empty for a render texture).</summary>
     public byte[] Pixels { get; }
     public TextureFilter Filter = TextureFilter.Bilinear;
     public TextureWrap Wrap = TextureWrap.Repeat;
@@ -29,13 +30,17 @@ public sealed class Texture
     /// <summary>Backend data (the uploaded texture); never touched by the platform.</summary>
     public object? BackendData { get; set; }
 
-    public Texture(string name, int width, int height)
+    public Texture(string name, int width, int height) : this(name, width, height, withPixels: true)
+    {
+    }
+
+    private protected Texture(string name, int width, int height, bool withPixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Pixels = withPixels ? new byte[width * height * 4] : Array.Empty<byte>();
     }
 
     public void SetPixel(int x, int y, Color c)

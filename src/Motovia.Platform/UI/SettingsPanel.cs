@@ -8,8 +8,9 @@ namespace Motovia.Platform.UI;
 
 /// <summary>
 /// The in-game settings panel, built by <see cref="Build"/> wherever a scene wants it (the garage, the pause
-/// screen): render scale, draw distance, shadows and MSAA, master and music volume, and the keys of the driving and of
-/// the walking actions (one set shown at a time, switched by the keys button). Every change goes straight into the settings file's values (saved when the panel closes and when the
+/// screen): render scale (its leftmost notch, "Auto", lets the game pick it), draw distance, shadows and MSAA,
+/// master and music volume, and the keys of the driving and of the walking actions (one set shown at a time,
+/// switched by the keys button). Every change goes straight into the settings file's values (saved when the panel closes and when the
 /// game quits) and takes effect on the next frame, except MSAA, which applies at the next start.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -33,6 +34,9 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The driving and the walking key buttons (one shown at a time) and the caption of the switch between them.</summary>
     public SceneObject? DrivingKeys, WalkingKeys;
     public Label? KeysPageText;
+
+    /// <summary>The render-scale slider's notch for "Auto" (below 25 %, one twentieth a notch).</summary>
+    const float AutoNotch = 4;
 
     /// <summary>The action waiting for a key press, or null.</summary>
     public GameAction? Capturing { get; private set; }
@@ -62,7 +66,7 @@ public sealed class SettingsPanel : Behaviour
             y += 80;
             return (s, v);
         }
-        (sp.RenderScale, sp.RenderScaleValue) = Row("Render scale", 5, 20, "SettingsRenderScale");
+        (sp.RenderScale, sp.RenderScaleValue) = Row("Render scale", AutoNotch, 20, "SettingsRenderScale");
         sp.RenderScale.WholeNumbers = true;
         (sp.DrawDistance, sp.DrawDistanceValue) = Row("Draw distance", (float)GraphicsSettings.MinDrawDistance, (float)GraphicsSettings.MaxDrawDistance, "SettingsDrawDistance");
         sp.DrawDistance.WholeNumbers = true;
@@ -113,7 +117,12 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Awake()
     {
-        RenderScale?.OnValueChanged.AddListener(v => { Settings.Graphics.RenderScale = v / 20f; Refresh(); });
+        RenderScale?.OnValueChanged.AddListener(v =>
+        {
+            if (v <= AutoNotch) Settings.Graphics.AutoRenderScale = true;
+            else Settings.Graphics.RenderScale = v / 20f;
+            Refresh();
+        });
         DrawDistance?.OnValueChanged.AddListener(v => { Settings.Graphics.DrawDistance = v; Refresh(); });
         MasterVolume?.OnValueChanged.AddListener(v => { Settings.Audio.MasterVolume = v / 100f; Refresh(); });
         MusicVolume?.OnValueChanged.AddListener(v => { Settings.Audio.MusicVolume = v / 100f; Refresh(); });
@@ -126,12 +135,14 @@ public sealed class SettingsPanel : Behaviour
     {
         var g = Settings.Graphics;
         var a = Settings.Audio;
-        RenderScale?.SetValueWithoutNotify(MathF.Round(g.RenderScale * 20));
+        RenderScale?.SetValueWithoutNotify(g.AutoRenderScale ? AutoNotch : MathF.Round(g.RenderScale * 20));
         DrawDistance?.SetValueWithoutNotify(g.DrawDistance);
         MasterVolume?.SetValueWithoutNotify(MathF.Round(a.MasterVolume * 100));
         MusicVolume?.SetValueWithoutNotify(MathF.Round(a.MusicVolume * 100));
         var inv = CultureInfo.InvariantCulture;
-        if (RenderScaleValue != null) RenderScaleValue.Text = (g.RenderScale * 100).ToString("0", inv) + " %";
+        if (RenderScaleValue != null)
+            RenderScaleValue.Text = g.AutoRenderScale ? "Auto " + (g.ActiveRenderScale * 100).ToString("0", inv) + " %"
+                : (g.RenderScale * 100).ToString("0", inv) + " %";
         if (DrawDistanceValue != null) DrawDistanceValue.Text = g.DrawDistance.ToString("0", inv) + " m";
         if (MasterVolumeValue != null) MasterVolumeValue.Text = (a.MasterVolume * 100).ToString("0", inv) + " %";
         if (MusicVolumeValue != null) MusicVolumeValue.Text = (a.MusicVolume * 100).ToString("0", inv) + " %";

@@ -20,15 +20,17 @@ public sealed class DrivingAssists
     /// <summary>The throttle share the traction helper leaves (1 = all).</summary>
     public float ThrottleFactor { get; private set; } = 1f;
 
+    /// <param name="velocity">The car's velocity against what carries it (the world, or a moving platform).</param>
+    /// <param name="angularVelocity">Its angular velocity against what carries it.</param>
     /// <param name="slideAngle">The car's slide angle in degrees (velocity against heading).</param>
     /// <param name="steerAngle">Front wheels' steering angle, degrees.</param>
-    public void Step(VehicleController c, Rigidbody body, VehicleWheel[] wheels, float slideAngle,
-        float steerAngle, float speed, float wheelbase, float dt)
+    public void Step(VehicleController c, Rigidbody body, Vector3 velocity, Vector3 angularVelocity, VehicleWheel[] wheels,
+        float slideAngle, float steerAngle, float speed, float wheelbase, float dt)
     {
         var t = body.Transform;
         var up = t.Up;
-        float yawRate = Vector3.Dot(body.AngularVelocity, up);
-        float forwardSpeed = Vector3.Dot(body.Velocity, t.Forward);
+        float yawRate = Vector3.Dot(angularVelocity, up);
+        float forwardSpeed = Vector3.Dot(velocity, t.Forward);
         // The yaw rate the steering asks for on a grippy road (positive turning right, as the steering).
         float wanted = forwardSpeed * MathF.Tan(steerAngle * Mathf.Deg2Rad) / MathF.Max(1f, wheelbase);
         float yawError = yawRate - wanted;
@@ -42,7 +44,7 @@ public sealed class DrivingAssists
 
         if (c.SteeringHelper && speed > 1.5f)
         {
-            float lateral = Vector3.Dot(body.Velocity, t.Right);
+            float lateral = Vector3.Dot(velocity, t.Right);
             int grounded = 0;
             foreach (var w in wheels) if (w.Collider.IsGrounded) grounded++;
             if (grounded > 0)

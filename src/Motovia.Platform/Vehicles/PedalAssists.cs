@@ -89,7 +89,8 @@ public sealed class PedalAssists
     /// <summary>Hill hold, after the brakes have set their torques: holds a car that has come to rest.</summary>
     public void Hold(VehicleController c, Drivetrain d, Rigidbody body, VehicleWheel[] wheels, float throttle, float wheelRadius, float dt)
     {
-        float speed = body.Velocity.Length();
+        // At rest against what it stands on: a car stopped on a turning platform is held there.
+        float speed = c.SpeedKmh / 3.6f;
         bool grounded = false;
         foreach (var w in wheels) grounded |= w.Collider.IsGrounded;
         if (throttle > 0.05f)

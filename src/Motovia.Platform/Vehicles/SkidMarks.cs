@@ -45,7 +45,7 @@ public sealed class SkidMarks : Behaviour
         var mesh = new Mesh($"skidmarks {m}", new Vector3[v], Enumerable.Repeat(Vector3.UnitY, v).ToArray(), new Vector2[v], idx,
             Enumerable.Repeat(Color.Clear, v).ToArray());
         var part = new SceneObject("SkidMarks", holder.Transform);
-        part.AddComponent<MeshRenderer>().Set(mesh, MarkMaterial).ShadowCasting = ShadowCasting.Off;
+        part.AddComponent<MeshRenderer>().Set(mesh, MarkMaterial);
         return meshes[m] = mesh;
     }
 

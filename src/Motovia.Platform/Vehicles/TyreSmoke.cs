@@ -53,7 +53,7 @@ public sealed class TyreSmoke : Behaviour
             uv[a + 3] = new Vector2(0f, 1f);
         }
         var m = new Mesh("tyre smoke", new Vector3[v], Enumerable.Repeat(Vector3.UnitY, v).ToArray(), uv, idx, Enumerable.Repeat(Color.Clear, v).ToArray());
-        new SceneObject("TyreSmoke").AddComponent<MeshRenderer>().Set(m, SmokeMaterial).ShadowCasting = ShadowCasting.Off;
+        new SceneObject("TyreSmoke").AddComponent<MeshRenderer>().Set(m, SmokeMaterial);
         return m;
     }
 

@@ -341,7 +341,10 @@ public sealed class VehicleController : Behaviour
         if (body == null) return;
         float dt = Time.FixedDeltaTime;
         var t = Transform;
-        var v = body.Velocity;
+        // Measured against what carries the car (a turning platform it rides as a child of), so the speed, the
+        // gearbox and the assists see the car's own driving and not the platform's turning.
+        var v = body.Velocity - body.carryV;
+        var spin = body.AngularVelocity - body.carryW;
         speed = v.Length();
         forwardSpeed = Vector3.Dot(v, t.Forward);
         float lateral = Vector3.Dot(v, t.Right);
@@ -396,7 +399,7 @@ public sealed class VehicleController : Behaviour
 
         brakes.Step(this, wheels, pedal, Mathf.Clamp01(Handbrake), ForwardSpeedKmh);
         pedals.Hold(this, drivetrain, body, wheels, throttle, wheelRadius, dt);
-        assists.Step(this, body, wheels, slideAngle, steering.Angle, speed, Wheelbase, dt);
+        assists.Step(this, body, v, spin, wheels, slideAngle, steering.Angle, speed, Wheelbase, dt);
         AntiRoll.Apply(this, body, wheels);
         Aero.Apply(this, body, grounded);
 

@@ -146,8 +146,10 @@ public class CarKitTests
         }
     }
 
-    static int VisibleTriangles(CarParts car) => car.Root.GetComponentsInChildren<MeshRenderer>()
-        .Where(r => r.IsActiveAndEnabled && r.Mesh != null).Sum(r => r.Mesh!.TriangleCount);
+    /// <summary>Triangles drawn at a level of detail: the live renderers in that level, and those in none (lamps).</summary>
+    static int VisibleTriangles(CarParts car, int level = 0) => car.Root.GetComponentsInChildren<MeshRenderer>()
+        .Where(r => r.IsActiveAndEnabled && r.Mesh != null && (r.LodLevels == 0 || (r.LodLevels & (1 << level)) != 0))
+        .Sum(r => r.Mesh!.TriangleCount);
 
     public static TheoryData<string> Bodies => new() { "player", "rival", "hatchback", "saloon", "van" };
 
@@ -167,6 +169,21 @@ public class CarKitTests
         using var g = new Garage(() => Make(body));
         int triangles = VisibleTriangles(g.Car);
         Assert.InRange(triangles, 1000, 5999);
+    }
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void The_medium_and_far_models_are_a_fraction_of_the_full_car_and_the_far_one_about_600_triangles(string body)
+    {
+        using var g = new Garage(() => Make(body));
+        int full = VisibleTriangles(g.Car, 0), medium = VisibleTriangles(g.Car, 1), far = VisibleTriangles(g.Car, 2);
+        Assert.InRange(medium, 600, full / 2);
+        Assert.InRange(far, 300, 700);
+        var lod = g.Car.Root.GetComponent<LodGroup>()!;
+        Assert.Equal(new[] { 0, 1, 2 }, lod.ScreenHeights.Select((_, i) => i));
+        // every level has a body in the car's own paint, so a livery shows from afar
+        foreach (int level in new[] { 0, 1, 2 })
+            Assert.Contains(g.Car.Root.GetComponentsInChildren<MeshRenderer>(), r => (r.LodLevels & (1 << level)) != 0 && r.SharedMaterial == g.Car.BodyMaterial);
     }
 
     [Fact]

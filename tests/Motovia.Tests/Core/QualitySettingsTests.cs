@@ -16,17 +16,32 @@ public class QualitySettingsTests
     }
 
     [Theory]
-    [InlineData("{}", 0.5f, 250f, ShadowQuality.Blob, false)]
-    [InlineData("""{"graphics":{"render_scale":0.75,"draw_distance":400,"shadows":"off","msaa":true}}""", 0.75f, 400f, ShadowQuality.Off, true)]
-    [InlineData("""{"graphics":{"render_scale":9,"draw_distance":1,"shadows":"fancy","msaa":"yes"}}""", 1f, 50f, ShadowQuality.Blob, false)]
-    [InlineData("""{"graphics":{"render_scale":"big","draw_distance":-5}}""", 0.5f, 50f, ShadowQuality.Blob, false)]
-    public void Graphics_read_with_defaults_and_clamps(string json, float scale, float distance, ShadowQuality shadows, bool msaa)
+    [InlineData("{}", 1f, true, 250f, ShadowQuality.Blob, false)]
+    [InlineData("""{"graphics":{"render_scale":0.75,"draw_distance":400,"shadows":"off","msaa":true}}""", 0.75f, false, 400f, ShadowQuality.Off, true)]
+    [InlineData("""{"graphics":{"render_scale":9,"draw_distance":1,"shadows":"fancy","msaa":"yes"}}""", 1f, false, 50f, ShadowQuality.Blob, false)]
+    [InlineData("""{"graphics":{"render_scale":"big","draw_distance":-5}}""", 1f, true, 50f, ShadowQuality.Blob, false)]
+    [InlineData("""{"graphics":{"render_scale":"auto"}}""", 1f, true, 250f, ShadowQuality.Blob, false)]
+    public void Graphics_read_with_defaults_and_clamps(string json, float scale, bool auto, float distance, ShadowQuality shadows, bool msaa)
     {
         var g = Load(json).Graphics;
         Assert.Equal(scale, g.RenderScale);
+        Assert.Equal(auto, g.AutoRenderScale);
         Assert.Equal(distance, g.DrawDistance);
         Assert.Equal(shadows, g.Shadows);
         Assert.Equal(msaa, g.Msaa);
+    }
+
+    [Fact]
+    public void Fixing_the_render_scale_keeps_the_scale_drawn_now_and_auto_gives_the_choice_back()
+    {
+        var g = Load("{}").Graphics;
+        g.ActiveRenderScale = 0.7f;
+        g.AutoRenderScale = false;
+        Assert.False(g.AutoRenderScale);
+        Assert.Equal(0.7f, g.RenderScale, 3);
+        g.AutoRenderScale = true;
+        Assert.True(g.AutoRenderScale);
+        Assert.Equal(GraphicsSettings.AutoText, g.Settings.GetString("graphics", "render_scale", ""));
     }
 
     [Fact]

@@ -76,6 +76,24 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Small_things_are_culled_nearer_than_big_ones_unless_they_or_the_scene_say_otherwise()
+    {
+        using var h = Host(_ =>
+        {
+            AddCamera("Cam", 0, Vector3.Zero);
+            AddBox("Cone", new Vector3(0, 0, 120), 0.3f);
+            AddBox("ConeOwnReach", new Vector3(1, 0, 120), 0.3f).CullDistance = 200;
+            AddBox("Bench", new Vector3(2, 0, 120), 1.3f);
+            AddBox("BenchFar", new Vector3(3, 0, 200), 1.3f);
+        });
+        var rs = h.Scene.Render();
+        string Names() => string.Join(",", rs.BuildFrame(16f / 9, 250, 0).Items.Select(i => MathF.Round(i.World.Translation.X)).OrderBy(x => x));
+        Assert.Equal("1,2", Names());
+        rs.SizeCullDistances = Array.Empty<(float, float)>();
+        Assert.Equal("0,1,2,3", Names());
+    }
+
+    [Fact]
     public void Opaque_items_sort_front_to_back_and_transparent_ones_back_to_front()
     {
         var glass = new Material("glass") { Transparent = true };
@@ -140,19 +158,19 @@ public class RenderSystemTests
     }
 
     [Fact]
-    public void Each_object_gets_the_strongest_point_lights_that_reach_it()
+    public void Each_object_gets_the_strongest_point_lights_that_reach_it_strongest_first()
     {
         using var h = Host(_ =>
         {
             AddCamera("Cam", 0, new Vector3(0, 2, -10));
             AddBox("Box", Vector3.Zero);
-            for (int i = 0; i < 6; i++)
+            for (int i = -6; i < 6; i++)
             {
                 var o = new SceneObject("Lamp" + i);
-                o.Transform.Position = new Vector3(i * 2 - 5, 2, 0);
+                o.Transform.Position = new Vector3(i + 0.3f, 2, 0);
                 var l = o.AddComponent<Light>();
                 l.Range = 8;
-                l.Intensity = i == 5 ? 0 : 1;
+                l.Intensity = i == 0 ? 0 : 1;
             }
             var far = new SceneObject("FarLamp");
             far.Transform.Position = new Vector3(0, 2, 40);
@@ -161,8 +179,9 @@ public class RenderSystemTests
         var f = h.Scene.Render().BuildFrame(16f / 9, 250, 0);
         var item = Assert.Single(f.Items);
         Assert.Equal(LightSet.Max, item.Lights.Count);
-        var xs = Enumerable.Range(0, item.Lights.Count).Select(i => f.PointLights[item.Lights[i]].Position.X).OrderBy(x => x).ToArray();
-        Assert.Equal(new[] { -3f, -1f, 1f, 3f }, xs);
+        var xs = Enumerable.Range(0, item.Lights.Count).Select(i => f.PointLights[item.Lights[i]].Position.X).ToArray();
+        // the switched-off lamp at 0.3 and the three furthest are left out; the nearest (strongest) comes first
+        Assert.Equal(new[] { -0.7f, 1.3f, -1.7f, 2.3f, -2.7f, 3.3f, -3.7f, 4.3f }, xs.Select(x => MathF.Round(x, 2)));
     }
 
     [Fact]
