@@ -57,7 +57,8 @@ public static class PickupsWorld
         var display = PickupsKit.CoinDisplay();
         var coins = PickupsKit.Coins(display, StreetCoins(town, start.Position).Concat(RoofCoins(town, start.Position)).ToArray());
 
-        var pavement = town.PavementPoints.OrderBy(p => Flat(p, start.Position)).ToList();
+        // nothing is laid where the walker stands at the start, or he would start with it
+        var pavement = town.PavementPoints.Where(p => Flat(p, man.Position) > 5f).OrderBy(p => Flat(p, start.Position)).ToList();
         var jetpacks = new List<SceneObject>();
         if (Pick(pavement, start.Position, 8f, 25f) is { } near) jetpacks.Add(JetpackKit.Pickup(near));
         var roofs = NearestRoofs(town, start.Position).ToList();
@@ -78,6 +79,10 @@ public static class PickupsWorld
             var toStart = start.Position - p;
             staged.Add(PickupsKit.Staged(p, MathF.Atan2(toStart.X, toStart.Z) * 180f / MathF.PI, item, look));
         }
+
+        foreach (var p in jetpacks.Select(j => j.Transform.Parent!.Position).Concat(loot.Select(l => l.Transform.Position))
+                     .Concat(staged.Select(st => st.Transform.Position)))
+            town.PavementPoints.Remove(p);
 
         var spawn = new SceneObject(SpawnName);
         spawn.Transform.SetPositionAndRotation(start.Position + Vector3.UnitY * 0.6f, start.Rotation);
