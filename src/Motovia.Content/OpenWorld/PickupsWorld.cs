@@ -65,24 +65,25 @@ public static class PickupsWorld
         if (roofs.Count > 0) jetpacks.Add(JetpackKit.Pickup(roofs[0].Center + new Vector3(roofs[0].Size.X * 0.3f, 0f, 0f)));
         if (Pick(pavement, start.Position, 140f, 220f) is { } far) jetpacks.Add(JetpackKit.Pickup(far));
 
+        var taken = jetpacks.Select(j => j.Transform.Parent!.Position).ToList();
+        List<Vector3> Free() => pavement.Where(p => taken.All(t => Flat(p, t) > 6f)).ToList();
+
         var loot = new List<SceneObject>();
         var kinds = Enum.GetValues<LootKind>();
-        foreach (var p in Spread(pavement, start.Position, 15f, 140f, 18f, 6))
+        foreach (var p in Spread(Free(), start.Position, 15f, 140f, 18f, 6))
             loot.Add(PickupsKit.Loot(p, kinds[loot.Count % kinds.Length], loot.Count * 47f));
+        taken.AddRange(loot.Select(l => l.Transform.Position));
 
         var staged = new List<sec>();
         var items = new[] { (StagedItem.Gun, FigureLook.Bystanders[0]), (StagedItem.FirstBottle, FigureLook.DrunkDriver), (StagedItem.Money, FigureLook.Bystanders[6]) };
-        var taken = loot.Select(l => l.Transform.Position).Concat(jetpacks.Select(j => j.Transform.Position)).ToList();
-        foreach (var p in Spread(pavement.Where(p => taken.All(t => Flat(p, t) > 6f)).ToList(), start.Position, 25f, 110f, 30f, items.Length))
+        foreach (var p in Spread(Free(), start.Position, 25f, 110f, 30f, items.Length))
         {
             var (item, look) = items[staged.Count];
             var toStart = start.Position - p;
             staged.Add(PickupsKit.Staged(p, MathF.Atan2(toStart.X, toStart.Z) * 180f / MathF.PI, item, look));
         }
 
-        foreach (var p in jetpacks.Select(j => j.Transform.Parent!.Position).Concat(loot.Select(l => l.Transform.Position))
-                     .Concat(staged.Select(st => st.Transform.Position)))
-            town.PavementPoints.Remove(p);
+        foreach (var p in taken.Concat(staged.Select(st => st.Transform.Position))) town.PavementPoints.Remove(p);
 
         var spawn = new SceneObject(SpawnName);
         spawn.Transform.SetPositionAndRotation(start.Position + Vector3.UnitY * 0.6f, start.Rotation);

@@ -75,6 +75,13 @@ public class TownPickupsTests
         Assert.Equal(3, w.Pickups.Staged.Count);
         foreach (var o in placed)
             Assert.Equal(0, PhysicsApi.OverlapSphere(o.Transform.Position + Vector3.UnitY * 0.9f, 0.4f, solid));
+        // no two on the same spot, and none where the walker starts
+        var spots = placed.Select(o => new Vector2(o.Transform.Position.X, o.Transform.Position.Z)).ToList();
+        for (int i = 0; i < spots.Count; i++)
+            for (int j = i + 1; j < spots.Count; j++)
+                Assert.True(Vector2.Distance(spots[i], spots[j]) > 5f, $"{placed[i].Name} and {placed[j].Name} at {spots[i]} and {spots[j]}");
+        var man = w.Walker.PlayerMan.Transform.Position;
+        Assert.All(spots, p => Assert.True(Vector2.Distance(p, new Vector2(man.X, man.Z)) > 5f));
     }
 
     [Fact]
