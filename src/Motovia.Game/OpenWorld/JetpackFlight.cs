@@ -2,6 +2,7 @@ using System.Numerics;
 using Motovia.Platform.Audio;
 using Motovia.Platform.Character;
 using Motovia.Platform.Core;
+using Motovia.Platform.Input;
 using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
 using Motovia.Platform.UI;
@@ -11,8 +12,9 @@ namespace Motovia.Game.OpenWorld;
 /// <summary>
 /// The walker's jetpack: a behaviour of his <see cref="BehaviourManager"/>, flown with the fly button once a jetpack
 /// has been picked up (<see cref="LootJetpack"/>). Flying, gravity is off and the stick thrusts him the way the camera
-/// looks (forward and back along the view, sideways level), against a drag that holds him to a cruise of
-/// flySpeed × 100 ÷ <see cref="flyDrag"/> (12 m/s), twice that sprinting; with the stick at rest he hovers. The flame
+/// looks (forward and back along the view, sideways level) and the up and down keys lift him straight up or down,
+/// against a drag that holds him to a cruise of flySpeed × 100 ÷ <see cref="flyDrag"/> (12 m/s), twice that
+/// sprinting; with the stick at rest he hovers. The flame
 /// burns and the engine sound plays, rising in pitch while the stick is pushed; the fuel gauge falls by the stick's
 /// deflection (a full stick empties a full gauge in 30 s, a stick at rest uses none). He cannot be knocked down while
 /// flying. When the gauge is empty the jetpack drops off his back and he falls.
@@ -61,17 +63,23 @@ public sealed class JetpackFlight : CharacterBehaviour
         (Manager ?? GetComponent<BehaviourManager>())?.Subscribe(this);
     }
 
-    /// <summary>How far the stick is pushed, 0 at rest to 1 (a walker told what to do by a command reads the
-    /// command's push).</summary>
+    /// <summary>How far the stick is pushed, with the up and down keys as a third axis: 0 at rest to 1 (a walker told
+    /// what to do by a command reads the command's push).</summary>
     float Deflection
     {
         get
         {
             if (Manager?.Command is { } c) return MathF.Min(1f, c.Move.Length());
-            if (joycode != null) return joycode.Magnitude;
-            return Manager == null ? 0f : MathF.Min(1f, new Vector2(Manager.Horizontal, Manager.Vertical).Length());
+            float stick = joycode != null ? joycode.Magnitude
+                : Manager == null ? 0f : MathF.Min(1f, new Vector2(Manager.Horizontal, Manager.Vertical).Length());
+            float lift = Lift;
+            return MathF.Min(1f, MathF.Sqrt(stick * stick + lift * lift));
         }
     }
+
+    /// <summary>Straight up (Q, the gamepad's right bumper) or down (Z, the left bumper), −1 to 1; none while a command
+    /// tells him what to do.</summary>
+    float Lift => Manager?.Command != null ? 0f : Actions.Value(GameAction.Ascend) - Actions.Value(GameAction.Descend);
 
     protected override void Update()
     {
@@ -207,6 +215,8 @@ public sealed class JetpackFlight : CharacterBehaviour
         }
 
         float thrust = flySpeed * ThrustScale * (m.IsSprinting ? sprintFactor : 1f);
-        body.AddForce(direction * thrust, ForceMode.Acceleration);
+        var push = direction + Vector3.UnitY * Lift;
+        if (push.LengthSquared() > 1f) push = Vector3.Normalize(push);
+        body.AddForce(push * thrust, ForceMode.Acceleration);
     }
 }

@@ -85,6 +85,21 @@ public class JetpackTests
     }
 
     [Theory]
+    [InlineData(Key.Q, 1f)]
+    [InlineData(Key.Z, -1f)]
+    public void The_up_and_down_keys_lift_him_straight_at_cruise_speed_and_burn_fuel_like_a_full_stick(Key key, float sign)
+    {
+        using var f = new Flying();
+        f.W.Walker.Manager.Body!.Teleport(new Vector3(0, 60, 0), Quaternion.Identity);
+        f.Hold(3f, key);
+        var v = f.W.Walker.Manager.Body.Velocity;
+        Assert.InRange(v.Y * sign, 11.4f, 12.6f);
+        Assert.InRange(new Vector2(v.X, v.Z).Length(), 0f, 0.3f);
+        Assert.Equal(1f - 3f / 30f, f.Fuel, 2);
+        Assert.True(f.Pitch > 1.4f);
+    }
+
+    [Theory]
     [InlineData(1f, 10f, 1f - 10f / 30f)]
     [InlineData(0.5f, 10f, 1f - 5f / 30f)]
     [InlineData(0f, 10f, 1f)]
