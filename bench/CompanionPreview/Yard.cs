@@ -100,10 +100,10 @@ public static class Yard
         runner.Walker = walker.PlayerMan.Transform;
 
         var canvas = UiFactory.Canvas("YardHud", 2);
-        var panel = UiFactory.PanelImage(canvas.Transform, "KeysCard", Vector2.Zero, new Vector2(30, 30), new Vector2(820, 130), Vector2.Zero);
+        var panel = UiFactory.PanelImage(canvas.Transform, "KeysCard", Vector2.Zero, new Vector2(30, 30), new Vector2(1000, 130), Vector2.Zero);
         panel.RaycastTarget = false;
         UiFactory.Text(panel.Transform, "Keys", "WASD move   Shift sprint   Space jump   F fly (after the pick-up), Q / Z up / down\nK / N  a car at 30 / 20 km/h   drag or right stick  look",
-            UiFactory.SmallSize, Vector2.Zero, new Vector2(24, 18), new Vector2(780, 100), TextAlign.TopLeft, Vector2.Zero);
+            UiFactory.SmallSize, Vector2.Zero, new Vector2(24, 18), new Vector2(960, 100), TextAlign.TopLeft, Vector2.Zero);
     }
 }
 
