@@ -4,6 +4,7 @@ using Motovia.Game.OpenWorld;
 using Motovia.Game.State;
 using Motovia.Platform.Core;
 using Motovia.Platform.Input;
+using Motovia.Platform.Rendering;
 using Motovia.Platform.UI;
 
 namespace Motovia.Content.OpenWorld;
@@ -27,7 +28,7 @@ public static class OpenWorldHub
         hub.PlayerMan = playerMan;
         hub.Virtualbut = virtualbut;
         hub.MainCanvas = mainCanvas;
-        hub.enterbut = KeyButton(virtualbut.Transform, hub, nameof(bulucu.enterDown), "world.getin",
+        hub.enterbut = KeyButton(virtualbut.Transform, hub, nameof(bulucu.enterDown), "world.getin", GameAction.Interact,
             new Vector2(1, 1), new Vector2(-360, -300), new Vector2(210, 210), round: true).GameObject;
         hub.exitbut = ExitButton(driveCanvas.Transform, hub).GameObject;
         return hub;
@@ -36,19 +37,23 @@ public static class OpenWorldHub
     /// <summary>An exit button on a vehicle's own controls (the driving canvas, the helicopter's), top right under
     /// the pause button: a tap or the interact key asks <paramref name="hub"/> to let the walker out.</summary>
     public static Button ExitButton(Transform vehicleCanvas, bulucu hub) =>
-        KeyButton(vehicleCanvas, hub, nameof(bulucu.exitDown), "world.getout",
+        KeyButton(vehicleCanvas, hub, nameof(bulucu.exitDown), "world.getout", GameAction.Interact,
             new Vector2(1, 0), new Vector2(-24, 156), new Vector2(230, 110), round: false);
 
-    /// <summary>A button showing the interact key big and what it does small, pressed by a tap or by the key.</summary>
-    static Button KeyButton(Transform canvas, bulucu hub, string handler, string words, Vector2 anchor, Vector2 position, Vector2 size, bool round)
+    /// <summary>A button calling <paramref name="handler"/> on <paramref name="target"/>, showing the key of
+    /// <paramref name="action"/> big and what it does small, pressed by a tap or by the key; a square one has its key
+    /// and outline in <paramref name="accent"/> (orange unless given).</summary>
+    public static Button KeyButton(Transform canvas, Component target, string handler, string words, GameAction action,
+        Vector2 anchor, Vector2 position, Vector2 size, bool round, Color? accent = null)
     {
+        var tint = accent ?? UiFactory.Accent;
         var b = UiFactory.Button(canvas, handler, "", anchor, position, size, primary: round, pivot: anchor);
         var face = b.GetComponent<Image>()!;
         face.CornerRadius = round ? size.X / 2f : 22f;
         if (!round)
         {
             face.Color = UiFactory.Panel;
-            face.OutlineColor = UiFactory.Accent.WithAlpha(0.8f);
+            face.OutlineColor = tint.WithAlpha(0.8f);
             face.OutlineWidth = 3f;
         }
         b.Transform.Find("Text")!.GameObject.SetActive(false);
@@ -56,16 +61,16 @@ public static class OpenWorldHub
             ? UiFactory.Text(b.Transform, "Key", "", 84, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(size.X, 100))
             : UiFactory.Text(b.Transform, "Key", "", 52, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(64, 80), TextAlign.Center, new Vector2(0, 0.5f));
         keyCap.Bold = true;
-        if (!round) keyCap.Color = UiFactory.Accent;
+        if (!round) keyCap.Color = tint;
         var caption = keyCap.GameObject.AddComponent<KeyCaption>();
-        caption.actions = new[] { GameAction.Interact };
+        caption.actions = new[] { action };
         keyCap.Text = caption.Caption();
         var label = round
             ? LevelKit.Text(b.Transform, "Words", words, UiFactory.SmallSize, new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(size.X - 20, 40), TextAlign.Center, new Vector2(0.5f, 1))
             : LevelKit.Text(b.Transform, "Words", words, UiFactory.SmallSize, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(size.X - 100, 80), TextAlign.Right, new Vector2(1, 0.5f));
         label.Bold = true;
-        b.OnClick.Bind(hub, handler);
-        b.GameObject.AddComponent<ButtonShortcut>().Action = GameAction.Interact;
+        b.OnClick.Bind(target, handler);
+        b.GameObject.AddComponent<ButtonShortcut>().Action = action;
         return b;
     }
 }
