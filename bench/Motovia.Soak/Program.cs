@@ -65,7 +65,8 @@ if (first != null)
 Load();
 
 long frames = 0, loads = 1, drivingFrames = 0;
-double rss2 = 0, heap2 = 0, peak = 0, wallStart = Stopwatch.GetTimestamp();
+long allocated2 = 0, frames2 = 0;
+double rss2 = 0, heap2 = 0, committed2 = 0, peak = 0, wallStart = Stopwatch.GetTimestamp();
 double end = minutes * 60;
 while (engine.Clock.UnscaledTime < end)
 {
@@ -90,19 +91,26 @@ while (engine.Clock.UnscaledTime < end)
     {
         double rss = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
         peak = Math.Max(peak, rss);
+        if (frames % 3600 == 0) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minute {engine.Clock.UnscaledTime / 60:0}: rss {rss:0.0} MB"));
         if (rss2 == 0 && engine.Clock.UnscaledTime >= 120)
         {
             rss2 = rss;
             heap2 = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+            committed2 = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+            allocated2 = GC.GetTotalAllocatedBytes();
+            frames2 = frames;
         }
     }
 }
+// From minute 2 on, when the scene is built and running.
+double allocatedPerFrame = (GC.GetTotalAllocatedBytes() - allocated2) / (double)Math.Max(1, frames - frames2);
 double rssEnd = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
 double heapEnd = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
+double committedEnd = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
 peak = Math.Max(peak, rssEnd);
 double wall = Stopwatch.GetElapsedTime((long)wallStart).TotalSeconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{{\"scene\":\"{sceneName}\",\"game_seconds\":{engine.Clock.UnscaledTime:0.0},\"wall_seconds\":{wall:0.0},\"frames\":{frames},\"errors\":{errors},\"scene_loads\":{loads},\"load_ms_first\":{loadMs[0]:0},\"load_ms_later_max\":{loadMs.Skip(1).DefaultIfEmpty(0).Max():0},\"enter_presses\":{random.EnterPresses},\"seconds_in_a_vehicle\":{drivingFrames * dt:0.0},\"rss_mb_minute2\":{rss2:0.0},\"rss_mb_end\":{rssEnd:0.0},\"peak_rss_mb\":{peak:0.0},\"heap_mb_minute2\":{heap2:0.0},\"heap_mb_end\":{heapEnd:0.0},\"change_percent\":{(rss2 > 0 ? (rssEnd - rss2) / rss2 * 100 : 0):0.00}}}"));
+    $"{{\"scene\":\"{sceneName}\",\"game_seconds\":{engine.Clock.UnscaledTime:0.0},\"wall_seconds\":{wall:0.0},\"frames\":{frames},\"errors\":{errors},\"scene_loads\":{loads},\"load_ms_first\":{loadMs[0]:0},\"load_ms_later_max\":{loadMs.Skip(1).DefaultIfEmpty(0).Max():0},\"enter_presses\":{random.EnterPresses},\"seconds_in_a_vehicle\":{drivingFrames * dt:0.0},\"rss_mb_minute2\":{rss2:0.0},\"rss_mb_end\":{rssEnd:0.0},\"peak_rss_mb\":{peak:0.0},\"heap_mb_minute2\":{heap2:0.0},\"heap_mb_end\":{heapEnd:0.0},\"gc_committed_mb_minute2\":{committed2:0.0},\"gc_committed_mb_end\":{committedEnd:0.0},\"allocated_bytes_per_frame\":{allocatedPerFrame:0},\"change_percent\":{(rss2 > 0 ? (rssEnd - rss2) / rss2 * 100 : 0):0.00}}}"));
 return errors == 0 ? 0 : 1;
 
 // The scene built and its first frame run.

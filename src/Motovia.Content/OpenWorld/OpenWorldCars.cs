@@ -73,7 +73,6 @@ public static class OpenWorldCars
         AddZone(car.Parts);
         car.Controller.HeadlightsOn = night;
         car.Parts.Driver.SetActive(false);
-        TownTraffic.CullSmallParts(car);
         var code = car.Root.AddComponent<PlayerAiEnter>();
         code.driver = car.Parts.Driver;
         code.doorsound = Door(car.Root);

@@ -77,18 +77,6 @@ public static class TownTraffic
             Seed = seed, Horn = horn, SpeedFactor = 0.85f + (rng?.NextSingle() ?? 0.5f) * 0.2f,
         });
         car.Controller.HeadlightsOn = night;
-        CullSmallParts(car);
         return driver;
-    }
-
-    /// <summary>How far a traffic car's smaller parts are drawn: the driver figure and the trim, lamps and wheels
-    /// are a few pixels across well before the body is, so they stop being drawn first.</summary>
-    public static void CullSmallParts(DrivableCar car)
-    {
-        foreach (var r in car.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (r.GameObject == car.Parts.Body) continue;
-            r.CullDistance = r.GameObject == car.Parts.Driver ? 35f : r.GameObject.Name == "Glass" ? 140f : 90f;
-        }
     }
 }

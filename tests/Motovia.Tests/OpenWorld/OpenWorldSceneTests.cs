@@ -10,6 +10,7 @@ using Motovia.Platform.Physics;
 using Motovia.Platform.Rendering;
 using Motovia.Platform.Storage;
 using Motovia.Platform.Traffic;
+using Motovia.Platform.UI;
 using Motovia.Platform.Vehicles;
 using Motovia.Tests.Host;
 using Xunit;
@@ -117,6 +118,22 @@ public class OpenWorldSceneTests
         Assert.Equal(p.X, map.Transform.Position.X, 0.5f);
         Assert.Equal(p.Z, map.Transform.Position.Z, 0.5f);
         Assert.Equal(MapFollow.MapHeight, map.Transform.Position.Y, 0.01f);
+        // The map is drawn into the round picture on the screen; its icons only on the map, not over the town.
+        var mapCamera = map.GetComponent<Camera>()!;
+        Assert.Same(mapCamera.TargetTexture, host.Get<Image>(OpenWorldMap.ImageName).Texture);
+        var arrow = host.Obj("MapPlayerIcon").GetComponentInChildren<MeshRenderer>()!;
+        Assert.True(mapCamera.Sees(arrow.GameObject.Layer));
+        Assert.False(Camera.Main!.Sees(arrow.GameObject.Layer));
+        // Drawn one frame in three, the window's view every frame.
+        host.Scene.Render().BuildViews(16f / 9f, 250f, 1f);
+        int mapBefore = mapCamera.DrawnFrames, mainBefore = Camera.Main.DrawnFrames;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Frame();
+            host.Scene.Render().BuildViews(16f / 9f, 250f, 1f);
+        }
+        Assert.Equal(10, mapCamera.DrawnFrames - mapBefore);
+        Assert.Equal(30, Camera.Main.DrawnFrames - mainBefore);
         host.Run("hold Space 3\nkey E\nwait 0.2\nexpect-active \"Player(Man)\"\nexpect-inactive DriveCanvas\nexpect-active PlayerCam");
         Assert.False(own.carentered);
         Assert.All(own.sirenler, s => Assert.False(s.ActiveSelf));
