@@ -2,6 +2,7 @@ using System.Numerics;
 using Motovia.Content.CarKit;
 using Motovia.Content.Cars;
 using Motovia.Content.Characters;
+using Motovia.Content.Helicopter;
 using Motovia.Content.Levels;
 using Motovia.Content.OpenWorld;
 using Motovia.Content.Town;
@@ -86,6 +87,7 @@ public static class FreeScene
         // What else the open world holds (the helicopter on its pad, the missions, the companion, the pickups) is
         // added here, each from the world's parts.
         PickupsWorld.Add(world);
+        HelicopterKit.AddTo(world);
         if (police) Content.Police.PoliceScene.Add(world);
         return world;
     }
