@@ -27,7 +27,7 @@ public static class PreviewScenes
         ("drunk", FigureLook.DrunkDriver, FigureAnimations.Drunk, 0f, 0f, false, 0f, -20f),
     };
 
-    public static readonly string[] Names = new[] { "figure-poses", "figure-looks", "figure-closeup", "walker", "town", "ragdoll" }
+    public static readonly string[] Names = new[] { "figure-poses", "figure-looks", "figure-closeup", "walker", "town", "ragdoll", "helicopter", "helicopter-parked" }
         .Concat(Single.Select(p => "pose-" + p.Name)).ToArray();
 
     public static SceneBuilder? For(string name) => name.StartsWith("pose-", StringComparison.Ordinal)
@@ -40,6 +40,8 @@ public static class PreviewScenes
         "walker" => Playground.Build,
         "town" => Playground.BuildTown,
         "ragdoll" => Playground.BuildRagdoll,
+        "helicopter" => HeliPlayground.Build,
+        "helicopter-parked" => HeliPlayground.BuildParked,
         _ => null,
     };
 

@@ -9,8 +9,8 @@ using Line = Motovia.Content.Levels.HowToDrive.Line;
 namespace Motovia.Content.OpenWorld;
 
 /// <summary>
-/// The open world's keys in three groups — on foot, driving, flying (the jetpack and the helicopter) — each key cap
-/// showing the keys bound now: as a card over the town when the scene starts (<see cref="StartCard"/>) and on the
+/// The open world's keys in three groups — on foot, driving, flying (the jetpack, and the helicopter's power and
+/// turning) — each key cap showing the keys bound now: as a card over the town when the scene starts (<see cref="StartCard"/>) and on the
 /// pause screen (<see cref="List"/>).
 /// </summary>
 public static class OpenWorldKeys
@@ -37,6 +37,8 @@ public static class OpenWorldKeys
         new(Move, "", "keys.flymove"),
         new(new[] { GameAction.Ascend }, "", "keys.up"),
         new(new[] { GameAction.Descend }, "", "keys.down"),
+        new(new[] { GameAction.HeliUp, GameAction.HeliDown }, "", "keys.helipower"),
+        new(new[] { GameAction.HeliTurnLeft, GameAction.HeliTurnRight }, "", "keys.heliturn"),
         new(new[] { GameAction.Interact }, "", "keys.enter"),
     };
 

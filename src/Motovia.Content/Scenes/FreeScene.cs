@@ -2,6 +2,7 @@ using System.Numerics;
 using Motovia.Content.CarKit;
 using Motovia.Content.Cars;
 using Motovia.Content.Characters;
+using Motovia.Content.Helicopter;
 using Motovia.Content.Levels;
 using Motovia.Content.OpenWorld;
 using Motovia.Content.Town;
@@ -85,6 +86,7 @@ public static class FreeScene
         var world = new FreeWorld(town, player.Hub, walker, car, own, parked, twins, player.DriveCamera, player.DriveCanvas, pause, main, map);
         // What else the open world holds (the helicopter on its pad, the missions, the companion, the pickups) is
         // added here, each from the world's parts.
+        HelicopterKit.AddTo(world);
         if (police) Content.Police.PoliceScene.Add(world);
         return world;
     }

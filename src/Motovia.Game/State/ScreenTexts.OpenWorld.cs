@@ -22,6 +22,7 @@ public static partial class ScreenTexts
         ("keys.up", new[] { "up", "yukarı", "naik", "monter", "subir", "вверх", "steigen", "subir", "上升", "上昇", "상승", "sali" }),
         ("keys.down", new[] { "down", "aşağı", "turun", "descendre", "bajar", "вниз", "sinken", "descer", "下降", "下降", "하강", "scendi" }),
         ("keys.gotit", new[] { "GOT IT", "TAMAM", "MENGERTI", "COMPRIS", "ENTENDIDO", "ПОНЯТНО", "VERSTANDEN", "ENTENDI", "知道了", "了解", "확인", "CAPITO" }),
+
         // ---- Police missions: the offer, the catch, the finish and failed screens, the light bar button ----
         ("police.title", new[] { "POLICE MISSION", "POLİS GÖREVİ", "MISI POLISI", "MISSION DE POLICE", "MISIÓN POLICIAL", "ПОЛИЦЕЙСКОЕ ЗАДАНИЕ", "POLIZEIEINSATZ", "MISSÃO POLICIAL", "警察任务", "警察ミッション", "경찰 임무", "MISSIONE DI POLIZIA" }),
         ("police.offer", new[]
@@ -67,5 +68,17 @@ public static partial class ScreenTexts
         }),
         ("police.ok", new[] { "OK", "TAMAM", "OKE", "OK", "VALE", "ОК", "OK", "OK", "确定", "OK", "확인", "OK" }),
         ("police.lights", new[] { "LIGHTS", "TEPE LAMBASI", "LAMPU", "GYROPHARES", "SIRENAS", "МИГАЛКИ", "BLAULICHT", "GIROFLEX", "警灯", "警光灯", "경광등", "LAMPEGGIANTI" }),
+
+        // ---- The helicopter's controls ----
+        ("heli.move", new[] { "MOVE", "HAREKET", "GERAK", "DÉPLACER", "MOVER", "ДВИЖЕНИЕ", "BEWEGEN", "MOVER", "移动", "移動", "이동", "MUOVI" }),
+        ("heli.power", new[] { "POWER / TURN", "GÜÇ / DÖNÜŞ", "DAYA / BELOK", "PUISSANCE / VIRAGE", "POTENCIA / GIRO", "ТЯГА / ПОВОРОТ", "LEISTUNG / DREHEN", "POTÊNCIA / GIRO", "动力 / 转向", "パワー / 旋回", "출력 / 회전", "POTENZA / VIRATA" }),
+        ("heli.engine", new[] { "ENGINE", "MOTOR", "MESIN", "MOTEUR", "MOTOR", "ДВИГАТЕЛЬ", "MOTOR", "MOTOR", "引擎", "エンジン", "엔진", "MOTORE" }),
+        ("heli.height", new[] { "HEIGHT", "YÜKSEKLİK", "KETINGGIAN", "ALTITUDE", "ALTURA", "ВЫСОТА", "HÖHE", "ALTURA", "高度", "高度", "고도", "ALTEZZA" }),
+        ("heli.keys.move", new[] { "move", "hareket", "gerak", "se déplacer", "moverse", "движение", "bewegen", "mover", "移动", "移動", "이동", "muoviti" }),
+        ("heli.keys.turn", new[] { "turn", "dön", "belok", "tourner", "girar", "поворот", "drehen", "girar", "转向", "旋回", "회전", "gira" }),
+        ("heli.keys.power", new[] { "power up / down", "güç artır / azalt", "daya naik / turun", "puissance + / −", "potencia + / −", "тяга + / −", "Leistung + / −", "potência + / −", "动力 增 / 减", "パワー 上げ / 下げ", "출력 올리기 / 내리기", "potenza + / −" }),
+        ("heli.keys.getout", new[] { "get out", "in", "turun", "sortir", "bajar", "выйти", "aussteigen", "sair", "下机", "降りる", "내리기", "scendi" }),
+        ("keys.helipower", new[] { "helicopter power", "helikopter gücü", "daya helikopter", "puissance hélico", "potencia helicóptero", "тяга вертолёта", "Hubschrauber-Leistung", "potência helicóptero", "直升机动力", "ヘリ出力", "헬기 출력", "potenza elicottero" }),
+        ("keys.heliturn", new[] { "helicopter turn", "helikopter dönüş", "belok helikopter", "virage hélico", "giro helicóptero", "поворот вертолёта", "Hubschrauber drehen", "giro helicóptero", "直升机转向", "ヘリ旋回", "헬기 회전", "virata elicottero" }),
     };
 }

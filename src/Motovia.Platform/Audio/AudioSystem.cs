@@ -170,7 +170,7 @@ public sealed class AudioSystem : ISceneSystem
         var (gain, pan) = Place(s);
         var v = new AudioVoice(clip)
         {
-            Volume = Math.Clamp(s.Volume * scale * Bus(s) * gain, 0, 1),
+            Volume = Math.Clamp(s.Volume * scale * Bus(s) * gain * PitchFade(s.Pitch), 0, 1),
             Pitch = ClampPitch(s.Pitch),
             Pan = pan,
             Paused = Held(s.IgnorePause),
@@ -183,7 +183,14 @@ public sealed class AudioSystem : ISceneSystem
 
     float Bus(AudioSource s) => s.Mute ? 0 : s.IsMusic ? Output.MusicVolume : 1f;
 
-    static float ClampPitch(float p) => Math.Clamp(float.IsFinite(p) ? p : 1f, 0.1f, 4f);
+    /// <summary>The speed a source plays at: its pitch's size (a negative pitch, which the helicopter's engine sound
+    /// is given with the engine off, plays at the same speed; the game's looping sounds run alike either way), kept
+    /// between 0.1 and 4.</summary>
+    static float ClampPitch(float p) => Math.Clamp(float.IsFinite(p) ? MathF.Abs(p) : 1f, 0.1f, 4f);
+
+    /// <summary>A source slowed below a tenth of its speed fades out, silent at a pitch of 0 (rotors wound down),
+    /// instead of droning on at the slowest speed.</summary>
+    static float PitchFade(float p) => float.IsFinite(p) ? Math.Clamp(MathF.Abs(p) * 10f, 0f, 1f) : 1f;
 
     /// <summary>The distance fade and pan of a source from where the listener is.</summary>
     (float Gain, float Pan) Place(AudioSource s)
@@ -211,7 +218,7 @@ public sealed class AudioSystem : ISceneSystem
     {
         var v = s.voice!;
         var (gain, pan) = Place(s);
-        v.Volume = Math.Clamp(s.Volume * Bus(s) * gain, 0, 1);
+        v.Volume = Math.Clamp(s.Volume * Bus(s) * gain * PitchFade(s.Pitch), 0, 1);
         v.Pitch = ClampPitch(s.Pitch);
         v.Pan = pan;
         v.Loop = s.Loop;
@@ -249,7 +256,7 @@ public sealed class AudioSystem : ISceneSystem
             var v = s.voice!;
             v.Loop = s.Loop;
             var (gain, pan) = Place(s);
-            float vol = Math.Clamp(s.Volume * Bus(s) * gain, 0, 1);
+            float vol = Math.Clamp(s.Volume * Bus(s) * gain * PitchFade(s.Pitch), 0, 1);
             if (vol != s.sentVolume || pitch != s.sentPitch || pan != s.sentPan || held != s.sentPaused)
             {
                 Fill(s, held);

@@ -10,9 +10,9 @@ namespace Motovia.Platform.Character;
 /// The walker's on-screen controls, on the canvas object "Virtualbut" (<see cref="Build"/>): the movement stick
 /// bottom left, and the named buttons bottom right — "Jump" (Space), "Sprint" (held, Shift) and "Fly" (F; shown only
 /// while there is a jetpack to fly with) — each also worked by its key and gamepad button through the bindings.
-/// More named buttons can be added (<see cref="AddButton"/>). Several fingers work at once: the primary touch comes
-/// through the UI's event system, the canvas routes the others itself at the start of each frame, so a button pressed
-/// by a second finger is seen as pressed in that frame's physics steps and updates.
+/// More named buttons can be added (<see cref="AddButton"/>). Several fingers work at once (<see cref="FingerRouting"/>
+/// on the canvas), so a button pressed by a second finger is seen as pressed in that frame's physics steps and
+/// updates.
 /// </summary>
 public sealed class CharacterControls : Behaviour
 {
@@ -21,9 +21,6 @@ public sealed class CharacterControls : Behaviour
 
     public VirtualStick? Stick;
     public List<VirtualButton> Buttons = new();
-
-    readonly FingerRouter fingers = new();
-    Action? route;
 
     /// <summary>The button of this name on the canvas (shown or not), or null.</summary>
     public VirtualButton? Button(string name) => Buttons.Find(b => b.Key == name);
@@ -48,6 +45,7 @@ public sealed class CharacterControls : Behaviour
         fly.GameObject.SetActive(false);
 
         root.AddComponent(cc);
+        root.AddComponent<FingerRouting>();
         return cc;
     }
 
@@ -80,22 +78,5 @@ public sealed class CharacterControls : Behaviour
         b.Action = action;
         Buttons.Add(b);
         return b;
-    }
-
-    protected override void OnEnable()
-    {
-        route ??= RouteFingers;
-        Engine.Current.Loop.InputRead += route;
-    }
-
-    protected override void OnDisable()
-    {
-        if (route != null && Engine.CurrentOrNull is { } e) e.Loop.InputRead -= route;
-        fingers.ReleaseAll();
-    }
-
-    void RouteFingers()
-    {
-        if (Engine.CurrentOrNull is { } e && IsActiveAndEnabled) fingers.Route(e, Transform);
     }
 }

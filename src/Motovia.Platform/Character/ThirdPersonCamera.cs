@@ -19,7 +19,8 @@ namespace Motovia.Platform.Character;
 /// <see cref="AssignedStick"/> swings it: the stick pushed forward (y above 0.3) eases the heading toward the
 /// machine's and the vertical angle toward the machine's pitch less 30; pulled back (y below -0.3) eases the heading
 /// toward the machine's less 180, so the view turns to face its front. Each eases by the share the step's time is of
-/// a second.</para>
+/// a second. The stick's keys count too (<see cref="VirtualStick.Push"/>), and the gamepad's right stick, which flies
+/// the machine then, no longer turns the view.</para>
 /// </summary>
 public sealed class ThirdPersonCamera : Behaviour
 {
@@ -101,7 +102,7 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         if (!Helicopter || AssignedStick == null || Target == null) return;
         float k = Time.DeltaTime;
-        float y = AssignedStick.Y;
+        float y = AssignedStick.Push.Y;
         var e = VectorMath.ToEuler(Target.Rotation);
         float pitch = e.X > 180f ? e.X - 360f : e.X;
         if (y > 0.3f)
@@ -173,6 +174,11 @@ public sealed class ThirdPersonCamera : Behaviour
         }
         HorizontalAngle += drag.X * DragSpeed;
         VerticalAngle -= drag.Y * DragSpeed;
+        if (Helicopter)
+        {
+            HorizontalAngle = Mathf.Repeat(HorizontalAngle, 360f);
+            return;
+        }
         float sx = Dead(input.GetAxis(GamepadAxis.RightX)), sy = Dead(input.GetAxis(GamepadAxis.RightY));
         HorizontalAngle += sx * StickSpeed * dt;
         VerticalAngle -= sy * StickSpeed * dt;

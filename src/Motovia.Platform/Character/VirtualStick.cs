@@ -11,7 +11,9 @@ namespace Motovia.Platform.Character;
 /// circle (it springs back to the middle when let go); while no finger holds it, the four bound actions (keys or a
 /// gamepad stick through the player's bindings) give its reading, so every path feeds the same value. The reading is
 /// x positive right, y positive up, at most 1 long (a keyboard diagonal is not longer than straight ahead). A stick
-/// that is hidden or switched off reads zero and ignores the keys.
+/// that is hidden or switched off reads zero and ignores the keys. With <see cref="KeysToPanel"/> set (the
+/// helicopter's sticks) the keys of its actions are left to a keyboard panel of their own: the stick reads the finger
+/// or the gamepad, and <see cref="Push"/> tells what the keys push as well, for the knob and the camera.
 /// </summary>
 public sealed class VirtualStick : Behaviour, IDragHandler
 {
@@ -21,6 +23,8 @@ public sealed class VirtualStick : Behaviour, IDragHandler
     public float DeadZone = 0.1f;
     /// <summary>The actions that push the stick each way (null for none).</summary>
     public GameAction? Left, Right, Down, Up;
+    /// <summary>The keys of the actions work a keyboard panel instead of the stick's reading (see the class notes).</summary>
+    public bool KeysToPanel;
 
     int finger = -1;
     Vector2 offset;
@@ -60,18 +64,35 @@ public sealed class VirtualStick : Behaviour, IDragHandler
     public bool IsHeld => finger >= 0;
     public bool IsInteractable => IsActiveAndEnabled;
 
-    /// <summary>The reading now: the finger's, or the bound keys' and gamepad's while no finger holds it.</summary>
+    /// <summary>The reading now: the finger's, or the bound keys' and gamepad's while no finger holds it (only the
+    /// gamepad's with <see cref="KeysToPanel"/>).</summary>
     public Vector2 Value
     {
         get
         {
             if (!IsActiveAndEnabled) return Vector2.Zero;
             if (IsHeld) return Reading(offset, DeadZone);
-            var engine = Engine.Current;
-            var v = new Vector2(Axis(engine, Left, Right), Axis(engine, Down, Up));
-            float len = v.Length();
-            return len > 1f ? v / len : v;
+            return Bound(Engine.Current, KeysToPanel ? Actions.PadValue : Actions.Value);
         }
+    }
+
+    /// <summary>What the player pushes the stick with, however: <see cref="Value"/>, or, while that is at rest, the
+    /// bound keys (which, with <see cref="KeysToPanel"/>, do not count in the reading).</summary>
+    public Vector2 Push
+    {
+        get
+        {
+            var v = Value;
+            if (v != Vector2.Zero || !KeysToPanel || !IsActiveAndEnabled) return v;
+            return Bound(Engine.Current, static (e, a) => Actions.KeyHeld(e, a) ? 1f : 0f);
+        }
+    }
+
+    Vector2 Bound(Engine engine, Func<Engine, GameAction, float> read)
+    {
+        var v = new Vector2(Axis(engine, Left, Right, read), Axis(engine, Down, Up, read));
+        float len = v.Length();
+        return len > 1f ? v / len : v;
     }
 
     public float X => Value.X;
@@ -80,8 +101,8 @@ public sealed class VirtualStick : Behaviour, IDragHandler
     /// <summary>How far the stick is pushed, 0 at rest to 1 at the rim.</summary>
     public float Magnitude => Value.Length();
 
-    static float Axis(Engine engine, GameAction? negative, GameAction? positive) =>
-        (positive is { } p ? Actions.Value(engine, p) : 0f) - (negative is { } n ? Actions.Value(engine, n) : 0f);
+    static float Axis(Engine engine, GameAction? negative, GameAction? positive, Func<Engine, GameAction, float> read) =>
+        (positive is { } p ? read(engine, p) : 0f) - (negative is { } n ? read(engine, n) : 0f);
 
     /// <summary>Centres the stick and lets go of the finger holding it.</summary>
     public void ResetPosition()
@@ -96,7 +117,7 @@ public sealed class VirtualStick : Behaviour, IDragHandler
     protected override void OnDisable() => ResetPosition();
 
     /// <summary>The knob shows the keyboard's and gamepad's push too.</summary>
-    protected override void Update() => PlaceKnob(IsHeld ? offset : Value);
+    protected override void Update() => PlaceKnob(IsHeld ? offset : Push);
 
     public void OnPointerDown(PointerEventData e)
     {

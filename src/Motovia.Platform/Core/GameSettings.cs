@@ -50,6 +50,9 @@ public sealed class GameSettings
     /// <summary>The file this was loaded from and saves to; null when there is none.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Where the sections report entries they cannot use.</summary>
+    internal Log Log => _log;
+
     /// <summary>True when a value changed since loading or the last save.</summary>
     public bool IsChanged { get; private set; }
 

@@ -14,13 +14,22 @@ public static class Actions
     /// <summary>How strongly an action is held, 0..1 (keys give 1; sticks and triggers their travel past the dead zone).</summary>
     public static float Value(GameAction action) => Value(Engine.Current, action);
 
-    public static float Value(Engine engine, GameAction action)
+    public static float Value(Engine engine, GameAction action) => KeyHeld(engine, action) ? 1f : PadValue(engine, action);
+
+    /// <summary>Whether a key bound to the action is held (the gamepad left out).</summary>
+    public static bool KeyHeld(Engine engine, GameAction action)
     {
         var input = engine.Input;
-        var b = engine.Settings.Bindings;
-        foreach (var k in b.KeysOf(action))
-            if (input.GetKey(k)) return 1f;
-        var pad = b.Pad(action);
+        foreach (var k in engine.Settings.Bindings.KeysOf(action))
+            if (input.GetKey(k)) return true;
+        return false;
+    }
+
+    /// <summary>How strongly the action's gamepad input is held, 0..1 (the keys left out).</summary>
+    public static float PadValue(Engine engine, GameAction action)
+    {
+        var input = engine.Input;
+        var pad = engine.Settings.Bindings.Pad(action);
         if (pad.Button is { } button) return input.GetButton(button) ? 1f : 0f;
         if (pad.Axis is { } axis)
         {

@@ -5,7 +5,11 @@ namespace Motovia.Platform.Input;
 /// <summary>
 /// The `bindings` section: for each action, its keys (<c>"throttle": "W Up"</c>, key names as in scripts) and its
 /// gamepad input (<c>"throttle_pad": "RightTrigger+"</c>). Missing or unreadable entries fall back to the built-in
-/// defaults, one entry at a time. The entries are read once and again only after the settings change.
+/// defaults, one entry at a time. A key means one thing in each context (<see cref="BindingContext"/>: driving,
+/// walking, flying): an entry whose keys another action of one of its contexts already has, or the game keeps there
+/// (Escape, the car's gear and recover keys), is refused — <see cref="SetKeys"/> writes nothing and says so, and such
+/// an entry in the file falls back to its defaults with a warning. The entries are read once and again only after the
+/// settings change.
 /// </summary>
 public sealed class BindingSettings : SettingsSection
 {
@@ -37,6 +41,14 @@ public sealed class BindingSettings : SettingsSection
         [GameAction.Sprint] = (new[] { Key.LeftShift }, new PadBinding(GamepadButton.LeftStick, null, 0)),
         [GameAction.Walk] = (new[] { Key.LeftControl }, PadBinding.None),
         [GameAction.Fly] = (new[] { Key.F }, new PadBinding(GamepadButton.North, null, 0)),
+        [GameAction.HeliForward] = (new[] { Key.W }, new PadBinding(null, GamepadAxis.LeftY, -1)),
+        [GameAction.HeliBack] = (new[] { Key.S }, new PadBinding(null, GamepadAxis.LeftY, 1)),
+        [GameAction.HeliLeft] = (new[] { Key.A }, new PadBinding(null, GamepadAxis.LeftX, -1)),
+        [GameAction.HeliRight] = (new[] { Key.D }, new PadBinding(null, GamepadAxis.LeftX, 1)),
+        [GameAction.HeliTurnLeft] = (new[] { Key.Left }, new PadBinding(null, GamepadAxis.RightX, -1)),
+        [GameAction.HeliTurnRight] = (new[] { Key.Right }, new PadBinding(null, GamepadAxis.RightX, 1)),
+        [GameAction.HeliUp] = (new[] { Key.Up }, new PadBinding(null, GamepadAxis.RightY, -1)),
+        [GameAction.HeliDown] = (new[] { Key.Down }, new PadBinding(null, GamepadAxis.RightY, 1)),
     };
 
     internal BindingSettings(GameSettings settings) : base(settings, "bindings")
@@ -78,6 +90,45 @@ public sealed class BindingSettings : SettingsSection
             resolvedPads[(int)a] = ReadPad(a);
         }
         resolvedVersion = Settings.Version;
+        // Entries that take a key already used in one of their contexts go back to their defaults, one at a time,
+        // until none clash (defaults never clash with each other, so every round ends with one entry fewer of the
+        // player's own).
+        bool changed = true;
+        while (changed)
+        {
+            changed = false;
+            foreach (var a in actions)
+            {
+                var keys = resolvedKeys[(int)a];
+                if (keys == defaults[a].Keys || ClashIn(a, keys) is not { } clash) continue;
+                Settings.Log.Warning($"settings: bindings.{KeyName(a)} refused: {KeyText(clash.Key)} is already {Used(clash)}; using its defaults");
+                resolvedKeys[(int)a] = defaults[a].Keys;
+                changed = true;
+            }
+        }
+    }
+
+    static string Used(KeyClash c) => c.With is { } w ? "bound to " + KeyName(w) : "kept by the game";
+
+    /// <summary>The first of <paramref name="keys"/> that a context of <paramref name="action"/> already uses (another
+    /// action's key there, or one the game keeps there), or null when they are all free.</summary>
+    public KeyClash? FindClash(GameAction action, IEnumerable<Key> keys)
+    {
+        Resolve();
+        return ClashIn(action, keys);
+    }
+
+    KeyClash? ClashIn(GameAction action, IEnumerable<Key> keys)
+    {
+        foreach (var k in keys)
+            foreach (var c in BindingContexts.All)
+            {
+                if (!BindingContexts.Uses(c, action)) continue;
+                if (BindingContexts.IsFixed(c, k)) return new KeyClash(k, null);
+                foreach (var other in BindingContexts.Actions(c))
+                    if (other != action && Array.IndexOf(resolvedKeys[(int)other], k) >= 0) return new KeyClash(k, other);
+            }
+        return null;
     }
 
     Key[] ReadKeys(GameAction action)
@@ -94,9 +145,15 @@ public sealed class BindingSettings : SettingsSection
         return keys.ToArray();
     }
 
-    /// <summary>Binds keys to an action (replacing what it had).</summary>
-    public void SetKeys(GameAction action, IEnumerable<Key> keys) =>
-        Put(KeyName(action), string.Join(" ", keys.Where(k => k != Key.None).Select(KeyText)));
+    /// <summary>Binds keys to an action (replacing what it had), unless one of them is already used in a context of
+    /// the action (see <see cref="FindClash"/>): then nothing changes and the answer is false.</summary>
+    public bool SetKeys(GameAction action, IEnumerable<Key> keys)
+    {
+        var list = keys.Where(k => k != Key.None).ToArray();
+        if (FindClash(action, list) != null) return false;
+        Put(KeyName(action), string.Join(" ", list.Select(KeyText)));
+        return true;
+    }
 
     /// <summary>The gamepad input of an action.</summary>
     public PadBinding Pad(GameAction action)

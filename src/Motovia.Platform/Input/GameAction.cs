@@ -8,6 +8,10 @@ public enum GameAction
     /// <summary>The walker's movement and its modifiers: run is the default pace, <see cref="Walk"/> held slows to a
     /// walk, <see cref="Sprint"/> held speeds up; <see cref="Fly"/> works the jetpack's fly button.</summary>
     MoveForward, MoveBack, MoveLeft, MoveRight, Sprint, Walk, Fly,
+    /// <summary>The helicopter's keyboard panel: move forward, back and sideways, turn, and raise or lower the engine
+    /// force. Their gamepad inputs work the on-screen sticks instead (left stick moves, right stick turns and
+    /// raises or lowers the engine force).</summary>
+    HeliForward, HeliBack, HeliLeft, HeliRight, HeliTurnLeft, HeliTurnRight, HeliUp, HeliDown,
 }
 
 /// <summary>A gamepad input bound to an action: a button, or one direction of an axis.</summary>

@@ -3,11 +3,16 @@ using Motovia.Platform.Core;
 
 namespace Motovia.Platform.UI;
 
-public enum ScrollbarDirection { TopToBottom, LeftToRight }
+public enum ScrollbarDirection
+{
+    TopToBottom, LeftToRight,
+    /// <summary>Value 0 at the bottom, rising with the value (a height gauge).</summary>
+    BottomToTop,
+}
 
 /// <summary>
-/// A bar with a handle whose position is <see cref="Value"/>, 0..1: 0 at the top (or left), 1 at the bottom (or
-/// right). <see cref="Size"/> is the handle's share of the track (what part of a list is in view). Pressing the track
+/// A bar with a handle whose position is <see cref="Value"/>, 0..1: 0 at the top (or left, or bottom), 1 at the
+/// bottom (or right, or top). <see cref="Size"/> is the handle's share of the track (what part of a list is in view). Pressing the track
 /// centres the handle on the pointer; dragging moves it.
 /// </summary>
 public sealed class Scrollbar : Component, IDragHandler
@@ -66,6 +71,11 @@ public sealed class Scrollbar : Component, IDragHandler
             HandleRect.AnchorMin = new Vector2(0, start);
             HandleRect.AnchorMax = new Vector2(1, end);
         }
+        else if (Direction == ScrollbarDirection.BottomToTop)
+        {
+            HandleRect.AnchorMin = new Vector2(0, 1 - end);
+            HandleRect.AnchorMax = new Vector2(1, 1 - start);
+        }
         else
         {
             HandleRect.AnchorMin = new Vector2(start, 0);
@@ -78,7 +88,12 @@ public sealed class Scrollbar : Component, IDragHandler
         var rt = GetComponent<RectTransform>();
         if (rt == null || !IsInteractable) return;
         var r = rt.ScreenRect;
-        float along = Direction == ScrollbarDirection.TopToBottom ? (e.Position.Y - r.Y) / MathF.Max(1, r.Height) : (e.Position.X - r.X) / MathF.Max(1, r.Width);
+        float along = Direction switch
+        {
+            ScrollbarDirection.TopToBottom => (e.Position.Y - r.Y) / MathF.Max(1, r.Height),
+            ScrollbarDirection.BottomToTop => 1 - (e.Position.Y - r.Y) / MathF.Max(1, r.Height),
+            _ => (e.Position.X - r.X) / MathF.Max(1, r.Width),
+        };
         float free = 1 - size;
         Value = free <= 1e-5f ? 0 : (along - size / 2) / free;
     }

@@ -9,9 +9,11 @@ namespace Motovia.Platform.UI;
 /// <summary>
 /// The in-game settings panel, built by <see cref="Build"/> wherever a scene wants it (the garage, the pause
 /// screen): render scale (its leftmost notch, "Auto", lets the game pick it), draw distance, shadows and MSAA,
-/// master and music volume, and the keys of the driving and of the walking actions (one set shown at a time,
-/// switched by the keys button). Every change goes straight into the settings file's values (saved when the panel closes and when the
-/// game quits) and takes effect on the next frame, except MSAA, which applies at the next start.
+/// master and music volume, and the keys of the driving, the walking and the flying actions (one set shown at a time,
+/// switched by the keys button). A key already used by another action of the same set (or kept by the game there) is
+/// refused: the button says which action has it and waits for another key. Every change goes straight into the
+/// settings file's values (saved when the panel closes and when the game quits) and takes effect on the next frame,
+/// except MSAA, which applies at the next start.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -26,13 +28,22 @@ public sealed class SettingsPanel : Behaviour
         GameAction.Fly, GameAction.Interact,
     };
 
+    /// <summary>The helicopter's keys the panel lets the player change.</summary>
+    public static readonly GameAction[] FlyingActions =
+    {
+        GameAction.HeliForward, GameAction.HeliBack, GameAction.HeliLeft, GameAction.HeliRight, GameAction.HeliTurnLeft,
+        GameAction.HeliTurnRight, GameAction.HeliUp, GameAction.HeliDown,
+    };
+
     public Slider? RenderScale, DrawDistance, MasterVolume, MusicVolume;
     public Label? RenderScaleValue, DrawDistanceValue, MasterVolumeValue, MusicVolumeValue;
     public Label? ShadowsText, MsaaText;
     public Label[] BindingTexts = Array.Empty<Label>();
     public Label[] WalkingTexts = Array.Empty<Label>();
-    /// <summary>The driving and the walking key buttons (one shown at a time) and the caption of the switch between them.</summary>
-    public SceneObject? DrivingKeys, WalkingKeys;
+    public Label[] FlyingTexts = Array.Empty<Label>();
+    /// <summary>The driving, walking and flying key buttons (one set shown at a time) and the caption of the switch
+    /// between them.</summary>
+    public SceneObject? DrivingKeys, WalkingKeys, FlyingKeys;
     public Label? KeysPageText;
 
     /// <summary>The render-scale slider's notch for "Auto" (below 25 %, one twentieth a notch).</summary>
@@ -41,13 +52,16 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The action waiting for a key press, or null.</summary>
     public GameAction? Capturing { get; private set; }
 
+    /// <summary>The last key refused for the action waiting for one, or null.</summary>
+    public KeyClash? Refused { get; private set; }
+
     static GameSettings Settings => Engine.Current.Settings;
 
     /// <summary>Builds the panel (hidden) under <paramref name="canvas"/>; show it with <c>SetActive(true)</c>. It is
     /// a pop-up: a shade over the whole screen (the object named <paramref name="name"/>, which takes the pointer so
     /// nothing behind can be pressed) under a solid panel ("SettingsFrame").
     /// Its buttons are named "SettingsShadows", "SettingsMsaa", "SettingsKey Throttle" ... "SettingsKey Interact",
-    /// "SettingsKeysPage" and "SettingsClose".</summary>
+    /// "SettingsKey HeliForward" ... "SettingsKey HeliDown", "SettingsKeysPage" and "SettingsClose".</summary>
     public static SettingsPanel Build(Transform canvas, string name = "SettingsPanel")
     {
         var shade = UiFactory.Element(canvas, name, Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
@@ -90,6 +104,10 @@ public sealed class SettingsPanel : Behaviour
         sp.WalkingKeys = walking.GameObject;
         sp.WalkingTexts = KeyButtons(sp, walking.Transform, WalkingActions, y, 4, 240, 252);
         walking.GameObject.SetActive(false);
+        var flying = UiFactory.Element(root, "SettingsFlyingKeys", Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
+        sp.FlyingKeys = flying.GameObject;
+        sp.FlyingTexts = KeyButtons(sp, flying.Transform, FlyingActions, y, 4, 240, 252);
+        flying.GameObject.SetActive(false);
         var page = UiFactory.Button(root, "SettingsKeysPage", "", Vector2.Zero, new Vector2(50, 900 - 30 - 96), new Vector2(300, 96), fontSize: UiFactory.SmallSize, pivot: Vector2.Zero);
         sp.KeysPageText = page.GetComponentInChildren<Label>();
         page.OnClick.Bind(sp, nameof(SwitchKeys));
@@ -150,7 +168,9 @@ public sealed class SettingsPanel : Behaviour
         if (MsaaText != null) MsaaText.Text = "MSAA 4x: " + (g.Msaa ? "on" : "off") + " (restart)";
         ShowKeys(BindingTexts, RebindableActions);
         ShowKeys(WalkingTexts, WalkingActions);
-        if (KeysPageText != null) KeysPageText.Text = WalkingKeys is { ActiveSelf: true } ? "Keys: on foot" : "Keys: driving";
+        ShowKeys(FlyingTexts, FlyingActions);
+        if (KeysPageText != null)
+            KeysPageText.Text = WalkingKeys is { ActiveSelf: true } ? "Keys: on foot" : FlyingKeys is { ActiveSelf: true } ? "Keys: flying" : "Keys: driving";
     }
 
     void ShowKeys(Label[] texts, GameAction[] actions)
@@ -158,24 +178,30 @@ public sealed class SettingsPanel : Behaviour
         for (int i = 0; i < texts.Length && i < actions.Length; i++)
         {
             var act = actions[i];
-            texts[i].Text = Capturing == act ? $"{Describe(act)}: press a key" :
-                $"{Describe(act)}: {string.Join(" / ", Settings.Bindings.Keys(act).Select(BindingSettings.KeyText))}";
+            texts[i].Text = Capturing != act ? $"{Describe(act)}: {string.Join(" / ", Settings.Bindings.Keys(act).Select(BindingSettings.KeyText))}" :
+                Refused is { } r ? $"{BindingSettings.KeyText(r.Key)} is {(r.With is { } w ? Describe(w) : "kept")}: another?" :
+                $"{Describe(act)}: press a key";
         }
     }
 
     static string Describe(GameAction a) => a switch
     {
         GameAction.SteerLeft => "Left", GameAction.SteerRight => "Right", GameAction.MoveForward => "Forward", GameAction.MoveBack => "Back",
-        GameAction.MoveLeft => "Left", GameAction.MoveRight => "Right", GameAction.Interact => "In / out", _ => a.ToString(),
+        GameAction.MoveLeft => "Left", GameAction.MoveRight => "Right", GameAction.Interact => "In / out",
+        GameAction.HeliForward => "Forward", GameAction.HeliBack => "Back", GameAction.HeliLeft => "Left", GameAction.HeliRight => "Right",
+        GameAction.HeliTurnLeft => "Turn left", GameAction.HeliTurnRight => "Turn right", GameAction.HeliUp => "Power up",
+        GameAction.HeliDown => "Power down", _ => a.ToString(),
     };
 
-    /// <summary>Shows the walking keys in place of the driving keys, or back.</summary>
+    /// <summary>Shows the next set of keys: driving, then on foot, then flying, then driving again.</summary>
     public void SwitchKeys()
     {
-        bool walking = WalkingKeys is { ActiveSelf: true };
-        WalkingKeys?.SetActive(!walking);
-        DrivingKeys?.SetActive(walking);
+        bool walking = WalkingKeys is { ActiveSelf: true }, flying = FlyingKeys is { ActiveSelf: true };
+        DrivingKeys?.SetActive(flying);
+        WalkingKeys?.SetActive(!walking && !flying);
+        FlyingKeys?.SetActive(walking);
         Capturing = null;
+        Refused = null;
         Refresh();
     }
 
@@ -195,6 +221,7 @@ public sealed class SettingsPanel : Behaviour
     public void Close()
     {
         Capturing = null;
+        Refused = null;
         Settings.Save();
         GameObject.SetActive(false);
     }
@@ -213,10 +240,19 @@ public sealed class SettingsPanel : Behaviour
     public void RebindJump() => StartCapture(GameAction.Jump);
     public void RebindFly() => StartCapture(GameAction.Fly);
     public void RebindInteract() => StartCapture(GameAction.Interact);
+    public void RebindHeliForward() => StartCapture(GameAction.HeliForward);
+    public void RebindHeliBack() => StartCapture(GameAction.HeliBack);
+    public void RebindHeliLeft() => StartCapture(GameAction.HeliLeft);
+    public void RebindHeliRight() => StartCapture(GameAction.HeliRight);
+    public void RebindHeliTurnLeft() => StartCapture(GameAction.HeliTurnLeft);
+    public void RebindHeliTurnRight() => StartCapture(GameAction.HeliTurnRight);
+    public void RebindHeliUp() => StartCapture(GameAction.HeliUp);
+    public void RebindHeliDown() => StartCapture(GameAction.HeliDown);
 
     void StartCapture(GameAction a)
     {
         Capturing = a;
+        Refused = null;
         Refresh();
     }
 
@@ -227,14 +263,23 @@ public sealed class SettingsPanel : Behaviour
         if (input.GetKeyDown(Key.Escape))
         {
             Capturing = null;
+            Refused = null;
             Refresh();
             return;
         }
         foreach (var k in input.KeysHeld)
         {
             if (!input.GetKeyDown(k)) continue;
-            Settings.Bindings.SetKeys(action, new[] { k });
+            var keys = new[] { k };
+            if (Settings.Bindings.FindClash(action, keys) is { } clash)
+            {
+                Refused = clash;
+                Refresh();
+                return;
+            }
+            Settings.Bindings.SetKeys(action, keys);
             Capturing = null;
+            Refused = null;
             Refresh();
             return;
         }

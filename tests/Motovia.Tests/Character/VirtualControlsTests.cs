@@ -261,6 +261,8 @@ public class WalkingKeysPanelTests
         Assert.Equal("Jump: J", panel.WalkingTexts[jump].Text);
         Assert.Equal(new[] { Key.J }, w.Engine.Settings.Bindings.Keys(GameAction.Jump));
         panel.SwitchKeys();
+        Assert.True(panel.FlyingKeys!.ActiveSelf);
+        panel.SwitchKeys();
         Assert.True(panel.DrivingKeys.ActiveSelf);
     }
 }
