@@ -44,7 +44,8 @@ public static class OpenWorldProps
     }
 
     /// <summary>Boards on the pavement nearest the start, well apart, each turning to face the viewer; the first one's
-    /// rim flashes in random colours (on its own copy of the rim's material).</summary>
+    /// rim flashes in random colours (on its own copy of the rim's material). The points they stand on are taken out
+    /// of the town's free pavement points.</summary>
     static void SignBoards(Town.Town town, Vector3 near)
     {
         var root = new SceneObject("SignBoards").Transform;
@@ -56,6 +57,7 @@ public static class OpenWorldProps
             placed.Add(p);
             Board(root, placed.Count, p);
         }
+        foreach (var p in placed) town.PavementPoints.Remove(p);
     }
 
     static void Board(Transform root, int n, Vector3 foot)

@@ -86,6 +86,7 @@ public static class FreeScene
         var world = new FreeWorld(town, player.Hub, walker, car, own, parked, twins, player.DriveCamera, player.DriveCanvas, pause, main, map);
         // What else the open world holds (the helicopter on its pad, the missions, the companion, the pickups) is
         // added here, each from the world's parts.
+        PickupsWorld.Add(world);
         HelicopterKit.AddTo(world);
         if (police) Content.Police.PoliceScene.Add(world);
         return world;

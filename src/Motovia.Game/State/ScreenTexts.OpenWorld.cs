@@ -23,6 +23,10 @@ public static partial class ScreenTexts
         ("keys.down", new[] { "down", "aşağı", "turun", "descendre", "bajar", "вниз", "sinken", "descer", "下降", "下降", "하강", "scendi" }),
         ("keys.gotit", new[] { "GOT IT", "TAMAM", "MENGERTI", "COMPRIS", "ENTENDIDO", "ПОНЯТНО", "VERSTANDEN", "ENTENDI", "知道了", "了解", "확인", "CAPITO" }),
 
+        // ---- The companion, the jetpack and the pick-ups ----
+        ("world.dance", new[] { "DANCE", "DANS", "MENARI", "DANSER", "BAILAR", "ТАНЕЦ", "TANZEN", "DANÇAR", "跳舞", "ダンス", "춤", "BALLA" }),
+        ("world.jetpack", new[] { "JETPACK", "JETPACK", "JETPACK", "JETPACK", "JETPACK", "РАНЕЦ", "JETPACK", "JETPACK", "喷气背包", "ジェットパック", "제트팩", "JETPACK" }),
+
         // ---- Police missions: the offer, the catch, the finish and failed screens, the light bar button ----
         ("police.title", new[] { "POLICE MISSION", "POLİS GÖREVİ", "MISI POLISI", "MISSION DE POLICE", "MISIÓN POLICIAL", "ПОЛИЦЕЙСКОЕ ЗАДАНИЕ", "POLIZEIEINSATZ", "MISSÃO POLICIAL", "警察任务", "警察ミッション", "경찰 임무", "MISSIONE DI POLIZIA" }),
         ("police.offer", new[]
