@@ -14,12 +14,15 @@ using Motovia.Platform.Vehicles;
 // the screen; every 30 s on foot the walker heads for the nearest car to take it. A scene the taps leave (the pause screen's garage button) is loaded again. Every frame the player's
 // walker and car are checked for NaN; any exception ends the run. At the end one JSON line: the frames, the errors
 // logged, the scene loads and how long each took (built and its first frame run), the time spent in a vehicle, and the resident memory at minute 2 and at the end (game time).
-//   motovia-soak [--scene free] [--minutes 10] [--seed 1] [--first Garage] [--reload 1] [--realtime 1]
+// With --probe 1, one more line on stderr every game minute says where the memory is (the process's resident pages
+// by kind, the GC heap and what it has committed, the JIT's work, threads, live scene objects and physics bodies);
+// it reads counters only and changes nothing the soak measures.
+//   motovia-soak [--scene free] [--minutes 10] [--seed 1] [--first Garage] [--reload 1] [--realtime 1] [--probe 1]
 string sceneName = "free";
 double minutes = 10;
 int seed = 1;
 string? first = null;
-bool reload = false, realtime = false;
+bool reload = false, realtime = false, probe = false;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -30,6 +33,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--first": first = args[i + 1]; break;
         case "--reload": reload = args[i + 1] == "1"; break;
         case "--realtime": realtime = args[i + 1] == "1"; break;
+        case "--probe": probe = args[i + 1] == "1"; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -53,6 +57,7 @@ using var engine = new Engine(new EngineOptions
     RethrowExceptions = true,
 });
 engine.Input.AddSource(random);
+using var allocations = probe ? new AllocationSampler() : null;
 const float dt = 1f / 60f;
 var loadMs = new List<double>();
 var cars = new List<SceneObject>();
@@ -92,6 +97,7 @@ while (engine.Clock.UnscaledTime < end)
         double rss = Process.GetCurrentProcess().WorkingSet64 / 1048576.0;
         peak = Math.Max(peak, rss);
         if (frames % 3600 == 0) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"minute {engine.Clock.UnscaledTime / 60:0}: rss {rss:0.0} MB"));
+        if (probe && frames % 3600 == 0) Console.Error.WriteLine(Probe(engine));
         if (rss2 == 0 && engine.Clock.UnscaledTime >= 120)
         {
             rss2 = rss;
@@ -99,6 +105,7 @@ while (engine.Clock.UnscaledTime < end)
             committed2 = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
             allocated2 = GC.GetTotalAllocatedBytes();
             frames2 = frames;
+            allocations?.Clear();
         }
     }
 }
@@ -111,6 +118,7 @@ peak = Math.Max(peak, rssEnd);
 double wall = Stopwatch.GetElapsedTime((long)wallStart).TotalSeconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{{\"scene\":\"{sceneName}\",\"game_seconds\":{engine.Clock.UnscaledTime:0.0},\"wall_seconds\":{wall:0.0},\"frames\":{frames},\"errors\":{errors},\"scene_loads\":{loads},\"load_ms_first\":{loadMs[0]:0},\"load_ms_later_max\":{loadMs.Skip(1).DefaultIfEmpty(0).Max():0},\"enter_presses\":{random.EnterPresses},\"seconds_in_a_vehicle\":{drivingFrames * dt:0.0},\"rss_mb_minute2\":{rss2:0.0},\"rss_mb_end\":{rssEnd:0.0},\"peak_rss_mb\":{peak:0.0},\"heap_mb_minute2\":{heap2:0.0},\"heap_mb_end\":{heapEnd:0.0},\"gc_committed_mb_minute2\":{committed2:0.0},\"gc_committed_mb_end\":{committedEnd:0.0},\"allocated_bytes_per_frame\":{allocatedPerFrame:0},\"change_percent\":{(rss2 > 0 ? (rssEnd - rss2) / rss2 * 100 : 0):0.00}}}"));
+if (allocations != null) Console.Error.WriteLine(allocations.Report());
 return errors == 0 ? 0 : 1;
 
 // The scene built and its first frame run.
@@ -158,6 +166,25 @@ void Seek(Engine engine, long frame)
     manager.Command = new WalkerCommand { Move = new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, fwd)) };
 }
 
+static string Probe(Engine engine)
+{
+    // Resident pages by kind, in MB, from the kernel's own summary of this process.
+    var smaps = new Dictionary<string, double>();
+    foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 3 && parts[2] == "kB") smaps[parts[0].TrimEnd(':')] = double.Parse(parts[1], CultureInfo.InvariantCulture) / 1024;
+    }
+    var gc = GC.GetGCMemoryInfo();
+    var gens = string.Join("/", gc.GenerationInfo.ToArray().Select(g => (g.SizeAfterBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)));
+    var scene = engine.Scenes.ActiveScene;
+    int objects = scene?.AllObjects().Count() ?? 0;
+    int bodies = Motovia.Platform.Physics.PhysicsWorld.Find(scene)?.BodyCount ?? 0;
+    using var self = Process.GetCurrentProcess();
+    return string.Create(CultureInfo.InvariantCulture,
+        $"probe minute {engine.Clock.UnscaledTime / 60:0}: rss {smaps.GetValueOrDefault("Rss"):0.0} anon {smaps.GetValueOrDefault("Anonymous"):0.0} file {smaps.GetValueOrDefault("Rss") - smaps.GetValueOrDefault("Anonymous"):0.0} | gc heap {gc.HeapSizeBytes / 1048576.0:0.0} frag {gc.FragmentedBytes / 1048576.0:0.0} committed {gc.TotalCommittedBytes / 1048576.0:0.0} gens {gens} gcs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} | jit methods {System.Runtime.JitInfo.GetCompiledMethodCount()} il {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:0}k | threads {self.Threads.Count} | objects {objects} bodies {bodies}");
+}
+
 static void Check(Engine engine)
 {
     foreach (var name in new[] { bulucu.WalkerName, "Player(Drift)" })
@@ -193,7 +220,7 @@ sealed class RandomPlayer(Random rng) : IInputSource
     public void Poll(InputFrame frame)
     {
         if (--framesLeft <= 0) Next();
-        frame.KeysHeld.UnionWith(held);
+        foreach (var k in held) frame.KeysHeld.Add(k);
         if (pressE)
         {
             frame.KeysHeld.Add(Key.E);
@@ -221,5 +248,36 @@ sealed class RandomPlayer(Random rng) : IInputSource
             fingerTo = rng.NextDouble() < 0.5 ? finger.Value : new Vector2(rng.Next(1920), rng.Next(1080));
             fingerFrames = rng.Next(2, 40);
         }
+    }
+}
+
+/// <summary>The runtime's allocation samples (one about every 100 kB allocated) counted by type, for the probe.</summary>
+sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    readonly Dictionary<string, int> samples = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || e.PayloadNames == null) return;
+        int i = e.PayloadNames.IndexOf("TypeName");
+        if (i < 0) return;
+        var type = e.Payload![i] as string ?? "?";
+        lock (samples) samples[type] = samples.GetValueOrDefault(type) + 1;
+    }
+
+    public void Clear()
+    {
+        lock (samples) samples.Clear();
+    }
+
+    public string Report()
+    {
+        lock (samples) return "allocation samples: " + string.Join(", ", samples.OrderByDescending(p => p.Value).Take(25).Select(p => $"{p.Key} {p.Value}"));
     }
 }

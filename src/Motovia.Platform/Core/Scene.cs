@@ -256,12 +256,14 @@ public sealed class Scene
     {
         if (!o.ActiveInHierarchy) return;
         AwakeAndEnable(o);
-        foreach (var child in o.Transform.children.ToArray()) AwakeAndEnableTree(child.GameObject);
+        using var children = new ListSnapshot<Transform>(o.Transform.children);
+        foreach (var child in children.Items) AwakeAndEnableTree(child.GameObject);
     }
 
     internal void AwakeAndEnable(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
+        using var components = new ListSnapshot<Component>(o.components);
+        foreach (var c in components.Items)
         {
             if (!o.ActiveInHierarchy) return;
             AwakeAndEnable(c);

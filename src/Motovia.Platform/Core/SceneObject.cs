@@ -111,9 +111,14 @@ public sealed class SceneObject
         if (callbacks)
         {
             if (now) Scene!.AwakeAndEnable(this);
-            else foreach (var c in components.ToArray()) c.RefreshLive();
+            else
+            {
+                using var live = new ListSnapshot<Component>(components);
+                foreach (var c in live.Items) c.RefreshLive();
+            }
         }
-        foreach (var child in Transform.children.ToArray())
+        using var children = new ListSnapshot<Transform>(Transform.children);
+        foreach (var child in children.Items)
             child.GameObject.PropagateActivity(now);
     }
 

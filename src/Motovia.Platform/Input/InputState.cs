@@ -103,21 +103,24 @@ public sealed class InputState
     public bool GetButton(GamepadButton b) => padHeld.Contains(b);
     public bool GetButtonDown(GamepadButton b) => padHeld.Contains(b) && !padPrev.Contains(b);
 
+    // HashSet.UnionWith walks its argument as an IEnumerable, which boxes the enumerator: garbage every frame. A
+    // foreach over the set itself does not.
+    static void CopyInto<T>(HashSet<T> from, HashSet<T> to)
+    {
+        to.Clear();
+        foreach (var item in from) to.Add(item);
+    }
+
     /// <summary>Reads every source for a new frame.</summary>
     public void BeginFrame()
     {
         frame.Clear();
         foreach (var s in sources) s.Poll(frame);
 
-        prevHeld.Clear();
-        prevHeld.UnionWith(held);
-        held.Clear();
-        held.UnionWith(frame.KeysHeld);
-
-        padPrev.Clear();
-        padPrev.UnionWith(padHeld);
-        padHeld.Clear();
-        padHeld.UnionWith(frame.Buttons);
+        CopyInto(held, prevHeld);
+        CopyInto(frame.KeysHeld, held);
+        CopyInto(padHeld, padPrev);
+        CopyInto(frame.Buttons, padHeld);
         Array.Copy(frame.Axes, axes, axes.Length);
 
         touches.Clear();

@@ -229,7 +229,12 @@ public sealed class TrafficJunction
     }
 
     /// <summary>Gives up every connector <paramref name="driver"/> holds here.</summary>
-    public void Leave(TrafficDriver driver) => holds.RemoveAll(h => h.Driver == driver);
+    public void Leave(TrafficDriver driver)
+    {
+        // A plain loop: a lambda capturing the driver would be a new delegate on every call.
+        for (int i = holds.Count - 1; i >= 0; i--)
+            if (holds[i].Driver == driver) holds.RemoveAt(i);
+    }
 
     bool MayEnter(TrafficDriver driver, TrafficLane connector, float distance, float speed)
     {

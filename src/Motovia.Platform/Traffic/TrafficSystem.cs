@@ -54,8 +54,11 @@ public sealed class TrafficSystem : ISceneSystem
     void ISceneSystem.FixedStep(float dt)
     {
         if (network == null) return;
-        foreach (var j in network.Junctions)
+        // By index: a foreach through the read-only list would box its enumerator every step.
+        var junctions = network.Junctions;
+        for (int i = 0; i < junctions.Count; i++)
         {
+            var j = junctions[i];
             j.StepSignals(dt);
             j.Tidy();
         }

@@ -126,6 +126,31 @@ public class LifecycleTests
         }
     }
 
+    sealed class Quiet : Behaviour { }
+
+    [Fact]
+    public void Switching_a_tree_on_and_off_makes_no_garbage()
+    {
+        // Lights and cars are switched on and off all through play; a fresh copy of each object's components and
+        // children per switch filled the collector's young generation and grew the process between collections.
+        SceneObject? parent = null;
+        var (host, _) = Build((s, j) =>
+        {
+            parent = new SceneObject("parent");
+            parent.AddComponent<Quiet>();
+            for (int i = 0; i < 3; i++) new SceneObject($"child{i}", parent.Transform).AddComponent<Quiet>();
+        });
+        using (host)
+        {
+            host.Frame();
+            for (int i = 0; i < 10; i++) { parent!.SetActive(false); parent.SetActive(true); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) { parent!.SetActive(false); parent.SetActive(true); }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.All(parent!.GetComponentsInChildren<Quiet>(), q => Assert.True(q.IsActiveAndEnabled));
+        }
+    }
+
     [Fact]
     public void A_disabled_behaviour_is_awoken_but_starts_only_when_enabled()
     {
